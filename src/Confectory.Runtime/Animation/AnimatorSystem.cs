@@ -1,0 +1,7 @@
+namespace Confectory.Runtime.Animation;
+
+/// <summary>Advances the host's animators (stub).</summary>
+public sealed class AnimatorSystem
+{
+    internal void Update(float dt, float unscaledDt) { }
+}
