@@ -1,4 +1,5 @@
 using System.Collections;
+using Confectory.Runtime.Physics;
 using Confectory.Runtime.Routines;
 
 namespace Confectory.Runtime;
@@ -25,6 +26,14 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Called when the host is about to stop running (window closing) or the app is suspended.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    // Physics callbacks, sent to every behaviour on a collider's object (and on its body's object).
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
     internal override void InternalAwake()
     {
