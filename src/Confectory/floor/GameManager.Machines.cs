@@ -1,0 +1,72 @@
+using System.Numerics;
+using Confectory.Runtime;
+
+namespace Confectory;
+
+public sealed partial class GameManager
+{
+    private static readonly Dictionary<int, string> machineTags = new();
+
+    /// <summary>Places the machine recorded in a floor slot; a slot pointing at a freed record is repaired to empty.</summary>
+    public void SpawnMachine(int floorIndex, int slotIndex)
+    {
+        var data = DataManager.Instance;
+        var floor = data.themeStatus[data.currentThemeIndex].floorInfo[floorIndex];
+        var dataIndex = floor.slotInfoIndex[slotIndex];
+        var table = data.currentPossedMachineInfo;
+        if (dataIndex < 0 || dataIndex >= table.Length || table[dataIndex].currentDataIndex < 0)
+        {
+            floor.slotInfoIndex[slotIndex] = -1;
+            if (floorIndex < floorUIControllerList.Count) floorUIControllerList[floorIndex].ResetFloorUI();
+            return;
+        }
+
+        var record = table[dataIndex];
+        var panel = floorIndex < floorUIControllerList.Count ? floorUIControllerList[floorIndex] : null;
+        var at = panel?.ReturnSlotInstallPosition(slotIndex) ?? Vector3.Zero;
+        var machineGB = machineParentTransform != null
+            ? machineObjectPooler?.GetPooledObject(MachineTag(record.machineID), at, 0f, machineParentTransform)
+            : machineObjectPooler?.GetPooledObject(MachineTag(record.machineID), at, 0f);
+        if (machineGB == null) return;
+        machineGB.transform.localScale = Vector3.One;
+
+        panel?.SetSlotMachineInstalled(slotIndex, true);
+        var machine = machineGB.GetComponent<Machine>()!;
+        machine.SetMachineInformation(dataIndex);
+        machine.StartSpawnMaterial();
+        spawnedMachineList.Add(machine);
+        counterTransform?.SetAsLastSibling();
+    }
+
+    /// <summary>Takes an uninstalled or disassembled machine off its slot.</summary>
+    public void RemoveSpawnedMachine(int dataIndex)
+    {
+        Machine? found = null;
+        for (var i = spawnedMachineList.Count - 1; i >= 0; i--)
+        {
+            if (spawnedMachineList[i].currentDataIndex != dataIndex) continue;
+            found = spawnedMachineList[i];
+            break;
+        }
+        if (found == null) return;
+        if (found.floorIndex >= 0 && found.floorIndex < floorUIControllerList.Count)
+            floorUIControllerList[found.floorIndex].SetSlotMachineInstalled(found.slotIndex, false);
+        found.InitializeMachineInformation();
+        found.DeactiveMachine();
+        spawnedMachineList.Remove(found);
+    }
+
+    /// <summary>Pool tag of a machine kind: "mac_" and its id.</summary>
+    public static string MachineTag(int machineID)
+    {
+        lock (machineTags)
+        {
+            if (!machineTags.TryGetValue(machineID, out var tag))
+            {
+                tag = "mac_" + machineID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                machineTags[machineID] = tag;
+            }
+            return tag;
+        }
+    }
+}
