@@ -210,7 +210,7 @@ internal sealed class LayoutBuilder
     /// </summary>
     private void ApplyComponent(LayoutFile file, LayoutElement element, GameObject go, bool overrides)
     {
-        if (!LayoutTypes.TryResolve(element.name, out var type, out var error))
+        if (!library.types.TryResolve(element.name, out var type, out var error))
         {
             Error(file, element.line, go, null, null, error);
             return;

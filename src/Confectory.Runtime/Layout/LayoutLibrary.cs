@@ -17,6 +17,9 @@ public sealed class LayoutLibrary
     /// <summary>Where layout files are read from; the game points it at its data folder at start-up.</summary>
     public string folder = Path.Combine(AppContext.BaseDirectory, "data", "layout");
 
+    /// <summary>The component classes element names resolve to.</summary>
+    public readonly ComponentTypeTable types = new();
+
     /// <summary>Turns a layer name of a layout's <c>layer</c> attribute into a layer number (-1: unknown).</summary>
     public Func<string, int>? layerByName;
 

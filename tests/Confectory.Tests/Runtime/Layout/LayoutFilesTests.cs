@@ -12,8 +12,8 @@ public class LayoutFilesTests
     [Fact]
     public void Every_game_layout_builds_with_every_reference_resolved()
     {
-        LayoutTypes.RegisterAssembly(typeof(Confectory.Program).Assembly);
         using var host = new HeadlessHost();
+        LayoutTypes.RegisterAssembly(typeof(Confectory.Program).Assembly);
         host.systems.scenes.layouts.folder = Path.Combine(GameData, "layout");
         AddPlaceholderSprites(host);
 

@@ -11,8 +11,8 @@ internal static class LayoutTestHost
 
     public static HeadlessHost Create()
     {
-        LayoutTypes.RegisterAssembly(typeof(LayoutTestHost).Assembly);
         var host = new HeadlessHost();
+        LayoutTypes.RegisterAssembly(typeof(LayoutTestHost).Assembly);
         host.systems.scenes.layouts.folder = FixtureFolder;
         host.systems.render.sprites.Add(new Sprite("tray_0", new Vector2(120, 30)));
         host.systems.render.sprites.Add(new Sprite("tray_1", new Vector2(120, 30)));
