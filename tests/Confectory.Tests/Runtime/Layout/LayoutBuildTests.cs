@@ -104,6 +104,21 @@ public class LayoutBuildTests
     }
 
     [Fact]
+    public void Active_and_enabled_flags_in_a_layout_keep_components_asleep()
+    {
+        using var host = LayoutTestHost.Create();
+        host.Layouts().Define("shelf", "<Object name=\"Shelf\"><Prefab src=\"tray\" name=\"T\" active=\"false\"/><Object name=\"M\"><FixtureTray enabled=\"false\"/><Object name=\"SpawnPos\"/><Object name=\"Zone\"><FixtureMarker/></Object></Object></Object>");
+        var shelf = Prefabs.Build("shelf").transform;
+
+        var hidden = shelf.Find("T")!.gameObject;
+        Assert.False(hidden.activeSelf);
+        Assert.Equal(0, hidden.GetComponent<FixtureTray>()!.awakeCount);
+        var disabled = shelf.Find("M")!.gameObject.GetComponent<FixtureTray>()!;
+        Assert.False(disabled.enabled);
+        Assert.Equal((1, 0), (disabled.awakeCount, disabled.enableCount));
+    }
+
+    [Fact]
     public void Built_under_an_inactive_parent_nothing_awakes_until_it_is_shown()
     {
         using var host = LayoutTestHost.Create();

@@ -119,6 +119,12 @@ public class LayoutValueTests
     [InlineData("<Object name=\"A\" x=\"left\"/>", "broken.xml:1: object 'A', x: 'left' is not a number")]
     [InlineData("<Object name=\"A\" wobble=\"1\"/>", "broken.xml:1: object 'A', Transform.wobble: no such field or property")]
     [InlineData("<Object name=\"A\">text</Object>", "broken.xml:1: object 'A': unexpected text 'text'")]
+    [InlineData("<Object name=\"A\"><FixturePooler><pools><Wrong/></pools></FixturePooler></Object>",
+        "broken.xml:1: object 'A', FixturePooler.pools: expected <FixturePool> or <item>, not <Wrong>")]
+    [InlineData("<Object name=\"A\"><FixturePooler settings=\"fast\"/></Object>",
+        "broken.xml:1: object 'A', FixturePooler.settings: is set with a child element <settings>, not an attribute")]
+    [InlineData("<Object name=\"A\"><FixturePooler><settings delay=\"soon\"/></FixturePooler></Object>",
+        "broken.xml:1: object 'A', FixturePooler.settings.delay: 'soon' is not a valid Single")]
     public void A_malformed_layout_is_an_error_with_file_and_line(string xml, string expected)
     {
         using var host = LayoutTestHost.Create();
