@@ -76,6 +76,12 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Changes only the active flag, running no enable or disable steps; the caller runs them
+    /// (layouts switch a whole scene's roots on before any of them awakes).
+    /// </summary>
+    internal void SetActiveFlag(bool value) => activeSelfField = value;
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -204,19 +210,10 @@ public sealed class GameObject
     }
 
     /// <summary>Clones <paramref name="original"/> with its children and components under <paramref name="parent"/>.</summary>
-    public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
-    {
-        var clone = ObjectCloner.Clone(original);
-        if (parent != null) clone.transform.SetParent(parent, worldPositionStays);
-        return clone;
-    }
+    /// <remarks>The copy is placed before it awakes (see <see cref="ObjectCloner"/>).</remarks>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        ObjectCloner.Clone(original, parent, worldPositionStays);
 
-    public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, float rotationZ, Transform? parent = null)
-    {
-        var clone = ObjectCloner.Clone(original);
-        if (parent != null) clone.transform.SetParent(parent, false);
-        clone.transform.position = position;
-        clone.transform.eulerAngleZ = rotationZ;
-        return clone;
-    }
+    public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, float rotationZ, Transform? parent = null) =>
+        ObjectCloner.Clone(original, position, rotationZ, parent);
 }

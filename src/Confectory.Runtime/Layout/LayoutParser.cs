@@ -1,0 +1,59 @@
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Confectory.Runtime;
+
+/// <summary>Reads layout XML into <see cref="LayoutFile"/>s; checks the file's outer shape, not its contents.</summary>
+internal static class LayoutParser
+{
+    public static LayoutFile Parse(string name, TextReader reader)
+    {
+        var label = name + ".xml";
+        XDocument doc;
+        try
+        {
+            doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
+        }
+        catch (XmlException e)
+        {
+            throw new LayoutException($"{label}:{e.LineNumber}: not well-formed XML: {e.Message}");
+        }
+        var top = doc.Root ?? throw new LayoutException($"{label}:1: empty layout");
+        var root = Convert(top);
+        switch (root.name)
+        {
+            case LayoutFile.SceneElement:
+                foreach (var child in root.children)
+                    if (child.name != LayoutFile.ObjectElement && child.name != LayoutFile.PrefabElement)
+                        throw new LayoutException($"{label}:{child.line}: a scene holds only Object and Prefab elements, not '{child.name}'");
+                return new LayoutFile(name, true, root.children);
+            case LayoutFile.ObjectElement:
+            case LayoutFile.PrefabElement:
+                return new LayoutFile(name, false, new List<LayoutElement> { root });
+            default:
+                throw new LayoutException($"{label}:{root.line}: a layout starts with Object, Prefab or Scene, not '{root.name}'");
+        }
+    }
+
+    private static LayoutElement Convert(XElement source)
+    {
+        var element = new LayoutElement(source.Name.LocalName, LineOf(source));
+        foreach (var a in source.Attributes())
+        {
+            if (a.IsNamespaceDeclaration) continue;
+            element.attributes.Add(new LayoutAttribute(a.Name.LocalName, a.Value, LineOf(a)));
+        }
+        foreach (var node in source.Nodes())
+        {
+            switch (node)
+            {
+                case XElement child: element.children.Add(Convert(child)); break;
+                case XText text: element.text += text.Value; break;
+            }
+        }
+        element.text = element.text.Trim();
+        return element;
+    }
+
+    private static int LineOf(IXmlLineInfo info) => info.HasLineInfo() ? info.LineNumber : 0;
+}

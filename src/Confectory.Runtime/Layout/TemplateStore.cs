@@ -1,0 +1,43 @@
+namespace Confectory.Runtime;
+
+/// <summary>The prefab templates of one host, kept under one hidden, persistent, inactive root.</summary>
+internal sealed class TemplateStore
+{
+    private const string RootName = "[Templates]";
+
+    private readonly LayoutLibrary library;
+    private readonly Dictionary<string, GameObject> byName = new(StringComparer.Ordinal);
+
+    public GameObject? root { get; private set; }
+
+    public TemplateStore(LayoutLibrary library) => this.library = library;
+
+    public GameObject Get(string name)
+    {
+        if (byName.TryGetValue(name, out var known) && !known.destroyed) return known;
+        var file = library.Get(name);
+        if (file.isScene) throw new LayoutException($"{file.label}: is a scene, not a prefab");
+        var builder = new LayoutBuilder(library, false);
+        try
+        {
+            // Registered before references are filled, so "prefab:" references may name this template.
+            var built = builder.Build(file, Root().transform, go => byName[name] = go);
+            builder.Activate(); // under the inactive root only the flags change
+            return built[0];
+        }
+        catch (LayoutException)
+        {
+            byName.Remove(name);
+            throw;
+        }
+    }
+
+    private GameObject Root()
+    {
+        if (root is { destroyed: false }) return root;
+        root = new GameObject(RootName);
+        root.SetActive(false);
+        GameObject.DontDestroyOnLoad(root);
+        return root;
+    }
+}
