@@ -151,15 +151,17 @@ public sealed class AudioSource : Behaviour
         registered = true;
     }
 
-    /// <summary>The voice, made on first use and replaced when the system has fallen back to silence.</summary>
+    /// <summary>
+    /// The voice, made on first use once the source has woken (before that, settings are only stored) and
+    /// replaced when the system has fallen back to silence.
+    /// </summary>
     private IAudioVoice? Voice()
     {
-        if (destroyed || gameObject == null) return null;
+        if (destroyed || !awoken || !registered) return null;
         var system = gameObject.host.systems.audio;
         system.CheckHealth();
         if (voice == null)
         {
-            EnsureRegistered();
             voice = system.CreateVoice();
             voice.SetVolume(effectiveVolume);
         }

@@ -202,4 +202,27 @@ public class AudioSourceTests
         Assert.Equal(0, host.systems.audio.sourceCount);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void A_source_that_never_woke_keeps_its_settings_and_leaves_nothing_behind()
+    {
+        using var host = new HeadlessHost(frameSeconds: Frame);
+        var parent = new GameObject("hidden");
+        parent.SetActive(false);
+        var child = new GameObject("sfx");
+        child.transform.SetParent(parent.transform, false);
+        var source = child.AddComponent<AudioSource>();
+        source.volume = 0.25f;
+        source.clip = Tone(1f);
+        source.Play();
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, host.systems.audio.sourceCount);
+        parent.SetActive(true);
+        source.Play();
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.25f, source.volume);
+        GameObject.Destroy(parent);
+        host.RunFrames(1);
+        Assert.Equal(0, host.systems.audio.sourceCount);
+    }
 }
