@@ -17,11 +17,26 @@ public sealed class Animator : Behaviour
     /// <summary>Transitions taken within one frame at most, so a ring of transitions that all hold cannot hang it.</summary>
     public const int MaxTransitionsPerUpdate = 8;
 
-    public string controllerName = "";
+    /// <summary>The controller to take from the host's library; changing it drops the current one.</summary>
+    public string controllerName
+    {
+        get => controllerNameField;
+        set
+        {
+            value ??= "";
+            if (value == controllerNameField) return;
+            controllerNameField = value;
+            controller = null;
+            bindings = null;
+            current = -1;
+        }
+    }
+
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public bool keepAnimatorStateOnDisable;
 
+    private string controllerNameField = "";
     private AnimatorController? controller;
     private float[] values = Array.Empty<float>();
     private int current = -1;
@@ -113,8 +128,8 @@ public sealed class Animator : Behaviour
 
     private AnimatorController? EnsureController()
     {
-        if (controller != null || controllerName.Length == 0 || gameObject == null) return controller;
-        controller = gameObject.host.systems.animators.library.GetController(controllerName);
+        if (controller != null || controllerNameField.Length == 0 || gameObject == null) return controller;
+        controller = gameObject.host.systems.animators.library.GetController(controllerNameField);
         if (controller != null) ResetState();
         return controller;
     }

@@ -66,7 +66,6 @@ internal static class AnimatorFixtures
         var log = go.AddComponent<EventLog>();
         var animator = go.AddComponent<Animator>();
         animator.controllerName = controller;
-        animator.Rebind();
         return (animator, log);
     }
 }
