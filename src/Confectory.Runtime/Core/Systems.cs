@@ -27,7 +27,7 @@ public sealed class Systems : IDisposable
         eventSystem = new EventSystem(host);
         tweens = new TweenManager();
         animators = new AnimatorSystem();
-        audio = new AudioSystem();
+        audio = new AudioSystem(host);
         input = new InputState();
         render = new RenderRegistry();
         prefs = PrefsStore.InMemory();

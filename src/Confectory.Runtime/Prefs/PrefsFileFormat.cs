@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Confectory.Runtime.Prefs;
+
+/// <summary>
+/// The text form of a store, one value a line, with a closing line that counts the entries and carries a
+/// SHA-256 of everything before it, so a cut-off or damaged file is recognised rather than half-read:
+/// <code>
+/// confectory-prefs 1
+/// i	lastLevel	12
+/// f	volume	0.8
+/// d	gold	1.5E+300
+/// b	muted	1
+/// s	record	&lt;Info a="x"&gt;\n...
+/// end	5	(64 hex digits)
+/// </code>
+/// Fields are separated by tabs. In keys and text, backslash, tab, line breaks, other control characters and
+/// unpaired surrogates are written as escapes (\\ \t \n \r \uXXXX), so any string survives. Numbers use the
+/// invariant culture and round-trip exactly (NaN and infinities included).
+/// </summary>
+internal static class PrefsFileFormat
+{
+    private const string Header = "confectory-prefs 1";
+    private const string EndTag = "end";
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static byte[] Write(Dictionary<string, PrefValue> values)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var sb = new StringBuilder(64 + values.Count * 32);
+        sb.Append(Header).Append('\n');
+        foreach (var key in keys)
+        {
+            var v = values[key];
+            sb.Append(Tag(v.kind)).Append('\t');
+            Escape(sb, key);
+            sb.Append('\t');
+            switch (v.kind)
+            {
+                case PrefKind.Int: sb.Append(((int)v.number).ToString(CultureInfo.InvariantCulture)); break;
+                case PrefKind.Float: sb.Append(((float)v.number).ToString("R", CultureInfo.InvariantCulture)); break;
+                case PrefKind.Double: sb.Append(v.number.ToString("R", CultureInfo.InvariantCulture)); break;
+                case PrefKind.Bool: sb.Append(v.number != 0 ? '1' : '0'); break;
+                default: Escape(sb, v.text ?? ""); break;
+            }
+            sb.Append('\n');
+        }
+        var body = StrictUtf8.GetBytes(sb.ToString());
+        var trailer = Encoding.ASCII.GetBytes($"{EndTag}\t{keys.Count}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
+        var all = new byte[body.Length + trailer.Length];
+        body.CopyTo(all, 0);
+        trailer.CopyTo(all, body.Length);
+        return all;
+    }
+
+    /// <summary>Reads a whole file; false, with the reason, when it is not a complete, intact store.</summary>
+    public static bool TryRead(byte[] bytes, Dictionary<string, PrefValue> into, out string problem)
+    {
+        into.Clear();
+        // The closing line starts after the last line break but one.
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n')
+        {
+            problem = "the file is empty or cut off";
+            return false;
+        }
+        var trailerStart = Array.LastIndexOf(bytes, (byte)'\n', bytes.Length - 2) + 1;
+        if (trailerStart <= 0)
+        {
+            problem = "the file has no closing line";
+            return false;
+        }
+        var trailer = Encoding.ASCII.GetString(bytes, trailerStart, bytes.Length - trailerStart - 1).Split('\t');
+        var body = bytes.AsSpan(0, trailerStart);
+        if (trailer.Length != 3 || trailer[0] != EndTag ||
+            !int.TryParse(trailer[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+        {
+            problem = "the closing line is damaged";
+            return false;
+        }
+        if (!string.Equals(trailer[2], Convert.ToHexStringLower(SHA256.HashData(body)), StringComparison.Ordinal))
+        {
+            problem = "the checksum does not match the content";
+            return false;
+        }
+
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "the file is not valid text";
+            return false;
+        }
+        var lines = text.Split('\n');
+        if (lines[0] != Header)
+        {
+            problem = "the file does not start with the store's header";
+            return false;
+        }
+        // lines[^1] is the empty remainder after the last entry's line break.
+        for (var i = 1; i < lines.Length - 1; i++)
+        {
+            if (!TryReadEntry(lines[i], out var key, out var value))
+            {
+                into.Clear();
+                problem = $"entry {i} cannot be read";
+                return false;
+            }
+            into[key] = value;
+        }
+        if (into.Count != count)
+        {
+            into.Clear();
+            problem = "the number of entries does not match";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadEntry(string line, out string key, out PrefValue value)
+    {
+        key = "";
+        value = default;
+        var parts = line.Split('\t');
+        if (parts.Length != 3 || parts[0].Length != 1 || !TryUnescape(parts[1], out key)) return false;
+        var raw = parts[2];
+        var inv = CultureInfo.InvariantCulture;
+        switch (parts[0][0])
+        {
+            case 'i':
+                if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, inv, out var i)) return false;
+                value = PrefValue.Int(i);
+                return true;
+            case 'f':
+                if (!float.TryParse(raw, NumberStyles.Float, inv, out var f)) return false;
+                value = PrefValue.Float(f);
+                return true;
+            case 'd':
+                if (!double.TryParse(raw, NumberStyles.Float, inv, out var d)) return false;
+                value = PrefValue.Double(d);
+                return true;
+            case 'b':
+                if (raw is not ("0" or "1")) return false;
+                value = PrefValue.Bool(raw == "1");
+                return true;
+            case 's':
+                if (!TryUnescape(raw, out var s)) return false;
+                value = PrefValue.String(s);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static char Tag(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => 'i',
+        PrefKind.Float => 'f',
+        PrefKind.Double => 'd',
+        PrefKind.Bool => 'b',
+        _ => 's',
+    };
+
+    private static void Escape(StringBuilder sb, string s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            switch (c)
+            {
+                case '\\': sb.Append("\\\\"); continue;
+                case '\t': sb.Append("\\t"); continue;
+                case '\n': sb.Append("\\n"); continue;
+                case '\r': sb.Append("\\r"); continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                sb.Append(c).Append(s[i + 1]);
+                i++;
+                continue;
+            }
+            if (c < ' ' || c == '\u007F' || char.IsSurrogate(c))
+            {
+                sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                continue;
+            }
+            sb.Append(c);
+        }
+    }
+
+    private static bool TryUnescape(string s, out string result)
+    {
+        if (s.IndexOf('\\') < 0)
+        {
+            result = s;
+            return true;
+        }
+        var sb = new StringBuilder(s.Length);
+        result = "";
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c != '\\')
+            {
+                sb.Append(c);
+                continue;
+            }
+            if (++i >= s.Length) return false;
+            switch (s[i])
+            {
+                case '\\': sb.Append('\\'); break;
+                case 't': sb.Append('\t'); break;
+                case 'n': sb.Append('\n'); break;
+                case 'r': sb.Append('\r'); break;
+                case 'u':
+                    if (i + 4 >= s.Length) return false;
+                    if (!ushort.TryParse(s.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                        return false;
+                    sb.Append((char)code);
+                    i += 4;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        result = sb.ToString();
+        return true;
+    }
+}
