@@ -80,10 +80,24 @@ public partial struct Money : IEquatable<Money>
     }
 
     /// <summary>0.001^steps in single precision, widened: the factor that brings an amount down by whole units.</summary>
-    private static double UnitScaleDown(uint steps) => MathF.Pow(0.001f, steps);
+    private static double UnitScaleDown(uint steps) =>
+        steps < (uint)ScaleDownTable.Length ? ScaleDownTable[steps] : MathF.Pow(0.001f, steps);
 
     /// <summary>1000^unit in single precision, widened.</summary>
-    private static double UnitPower(uint unit) => MathF.Pow(UnitRate, unit);
+    private static double UnitPower(uint unit) =>
+        unit < (uint)UnitPowerTable.Length ? UnitPowerTable[unit] : MathF.Pow(UnitRate, unit);
+
+    // The powers are tabulated from the same single-precision function, so the results are the same bits
+    // without a pow call per operation. Past the tables, 0.001^n is already 0 and 1000^n infinite.
+    private static readonly double[] ScaleDownTable = SinglePrecisionPowers(0.001f, 17);
+    private static readonly double[] UnitPowerTable = SinglePrecisionPowers(UnitRate, 14);
+
+    private static double[] SinglePrecisionPowers(float root, int count)
+    {
+        var powers = new double[count];
+        for (var i = 0; i < count; i++) powers[i] = MathF.Pow(root, i);
+        return powers;
+    }
 
     public static Money operator +(Money m1, Money m2)
     {

@@ -93,6 +93,21 @@ public class MoneyArithmeticTests
         Assert.Equal(step, (M(1, 1) / M(1, 2)).value);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void Unit_powers_follow_single_precision_at_every_distance(int units)
+    {
+        var u = (uint)units;
+        Assert.Equal((double)MathF.Pow(1000f, u), (double)M(1, units));
+        Assert.Equal(1 + (double)MathF.Pow(0.001f, u), (M(1, units) + M(1, 0)).value);
+    }
+
     [Fact]
     public void An_operand_many_units_smaller_vanishes()
     {
