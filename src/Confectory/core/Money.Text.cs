@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Confectory;
+
+// Text form of an amount: the mantissa, one space and the unit letters ("1.50 A"). Numbers follow the
+// device's current culture both ways, so text written here reads back on the same device.
+public partial struct Money
+{
+    private const string DefaultFormat = "0.00";
+    /// <summary>Amounts below one thousand show without trailing zeros, whatever format is asked for.</summary>
+    private const string UnitZeroFormat = "0.##";
+
+    public static implicit operator Money(string? text) => Parse(text, CultureInfo.CurrentCulture);
+
+    public override string ToString() => ToString(DefaultFormat, true);
+
+    public string ToString(string format) => ToString(format, true);
+
+    public string ToString(string format, bool showUnit)
+    {
+        SetMoney();
+        var mantissa = GetValue(format);
+        return showUnit && unit != 0 ? mantissa + " " + GetUnit() : mantissa;
+    }
+
+    public readonly string GetValue() => GetValue(DefaultFormat);
+
+    /// <summary>The mantissa alone as text: <paramref name="format"/> from unit A on, "0.##" below it.</summary>
+    public readonly string GetValue(string format) => FormatMantissa(value, unit == 0 ? UnitZeroFormat : format);
+
+    /// <summary>The unit letters of this amount (empty below one thousand).</summary>
+    public readonly string GetUnit() => GetUnitString(unit);
+
+    /// <summary>
+    /// Formats with a custom pattern: rounded to 15 significant digits, then to the pattern's digits,
+    /// halves away from zero. A negative value that rounds to zero shows as a plain zero, not "-0".
+    /// </summary>
+    private static string FormatMantissa(double mantissa, string? format)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var pattern = string.IsNullOrEmpty(format) ? DefaultFormat : format;
+        string text;
+        try
+        {
+            text = mantissa.ToString(pattern, culture);
+        }
+        catch (FormatException)
+        {
+            pattern = DefaultFormat;
+            text = mantissa.ToString(pattern, culture);
+        }
+        if (mantissa < 0 && double.IsFinite(mantissa) && !HasNonZeroDigit(text))
+            text = 0.0.ToString(pattern, culture);
+        return text;
+    }
+
+    private static bool HasNonZeroDigit(string text)
+    {
+        foreach (var c in text)
+            if (c is >= '1' and <= '9') return true;
+        return false;
+    }
+
+    /// <summary>Unit letters: a bijective base-26 numeral, "A" = 1 … "Z" = 26, "AA" = 27; unit 0 is empty.</summary>
+    public static string GetUnitString(uint unit)
+    {
+        if (unit == 0) return "";
+        Span<char> letters = stackalloc char[8]; // uint.MaxValue needs 7 letters
+        var start = letters.Length;
+        var n = unit;
+        while (n > 0)
+        {
+            var a = n - 1;
+            letters[--start] = (char)('A' + (int)(a % AlphabetNumber));
+            n = a / AlphabetNumber;
+        }
+        return new string(letters[start..]);
+    }
+
+    /// <summary>
+    /// The unit number of a letter text, the inverse of <see cref="GetUnitString"/>. Characters are not checked:
+    /// each adds its code minus 64 times a power of 26 (taken in single precision and truncated).
+    /// </summary>
+    public static uint GetUnitFromString(string unitString)
+    {
+        ArgumentNullException.ThrowIfNull(unitString);
+        long sum = 0;
+        var length = unitString.Length;
+        for (var i = 0; i < length; i++)
+        {
+            var power = (long)MathF.Pow(AlphabetNumber, length - 1 - i);
+            sum = unchecked(sum + (unitString[i] - 64) * power);
+        }
+        return unchecked((uint)sum);
+    }
+
+    /// <summary>
+    /// Reads "mantissa" or "mantissa letters" (pieces split at spaces, further pieces ignored) with the given
+    /// number conventions. Anything unreadable, or no text, gives the zero amount.
+    /// </summary>
+    internal static Money Parse(string? text, IFormatProvider numberFormat) =>
+        TryParse(text, numberFormat, out var money) ? money : default;
+
+    /// <summary>The parse of <see cref="Parse"/>, telling whether the text was readable.</summary>
+    internal static bool TryParse(string? text, IFormatProvider numberFormat, out Money money)
+    {
+        money = default;
+        if (text == null) return false;
+        var firstSpace = text.IndexOf(' ');
+        var mantissaText = firstSpace < 0 ? text.AsSpan() : text.AsSpan(0, firstSpace);
+        if (!double.TryParse(mantissaText, NumberStyles.Float, numberFormat, out var mantissa)) return false;
+        if (firstSpace < 0)
+        {
+            money = new Money(mantissa);
+            return true;
+        }
+        var rest = text.AsSpan(firstSpace + 1);
+        var secondSpace = rest.IndexOf(' ');
+        var unitText = secondSpace < 0 ? rest : rest[..secondSpace];
+        money = new Money(mantissa, GetUnitFromString(unitText.ToString()));
+        return true;
+    }
+}
