@@ -78,7 +78,7 @@ public sealed class FloatingTextController : MonoBehaviour
         if (text != null) baseColor = text.color;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (textAnimator != null || text == null) return;
         // Without an animation clip the text floats by itself: up with an ease-out, fading in the last third.

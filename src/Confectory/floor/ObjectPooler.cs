@@ -104,7 +104,7 @@ public sealed class ObjectPooler : MonoBehaviour
         });
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (pendingHides.Count == 0) return;
         var now = Time.time;

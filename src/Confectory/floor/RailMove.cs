@@ -9,7 +9,7 @@ public sealed class RailMove : MonoBehaviour
 {
     public float speed = 1f;
 
-    protected internal override void OnCollisionStay2D(Collision2D collision)
+    protected override void OnCollisionStay2D(Collision2D collision)
     {
         var body = collision.rigidbody;
         if (body != null && body.bodyType != RigidbodyType2D.Static) body.velocity = new Vector2(speed, 0);

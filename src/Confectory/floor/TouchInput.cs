@@ -29,7 +29,7 @@ public sealed class TouchInput : MonoBehaviour
         if (touchLayers.Length > 0) touchInputMask = LayerMask.GetMask(touchLayers.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = gameObject.Host.systems.input;
         if (GameManager.openUICount > 0 || Time.timeScale == 0f || input.touchCount == 0) return;

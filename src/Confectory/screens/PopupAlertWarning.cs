@@ -32,7 +32,7 @@ public sealed class PopupAlertWarning : MonoBehaviour
         if (mainText != null) mainText.text = text;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Real time: an alert must go away even while the game is frozen.
         shown += Time.unscaledDeltaTime;
