@@ -23,20 +23,19 @@ public sealed class DrawList
         public ICanvasDrawable? canvas;
     }
 
-    private sealed class Order : IComparer<Entry>
+    private static int Compare(Entry a, Entry b)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            var aCanvas = a.canvas != null;
-            if (aCanvas != (b.canvas != null)) return aCanvas ? 1 : -1;
-            if (a.z != b.z) return a.z > b.z ? -1 : 1;
-            return a.sequence.CompareTo(b.sequence);
-        }
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        var aCanvas = a.canvas != null;
+        if (aCanvas != (b.canvas != null)) return aCanvas ? 1 : -1;
+        if (a.z != b.z) return a.z > b.z ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
     }
 
-    private static readonly Order Comparer = new();
+    // Cached: sorting with a comparer object would wrap it in a new delegate on every call.
+    private static readonly Comparison<Entry> Comparer = Compare;
+
     private Entry[] scene = new Entry[256];
     private Entry[] overlay = new Entry[16];
     private int sceneCount, overlayCount;
@@ -90,8 +89,8 @@ public sealed class DrawList
             if (c.isScreenOverlay) Add(ref overlay, ref overlayCount, entry);
             else Add(ref scene, ref sceneCount, entry);
         }
-        Array.Sort(scene, 0, sceneCount, Comparer);
-        Array.Sort(overlay, 0, overlayCount, Comparer);
+        scene.AsSpan(0, sceneCount).Sort(Comparer);
+        overlay.AsSpan(0, overlayCount).Sort(Comparer);
     }
 
     private static void Add(ref Entry[] buffer, ref int count, in Entry entry)

@@ -102,7 +102,10 @@ public sealed class SpriteAtlasBuilder
         {
             if (errors[i] == null) continue;
             atlas.failed.Add(sources[i].name);
-            atlas.problems.Add($"{sources[i].relativePath}: could not render ({errors[i]}); showing a placeholder");
+            // A size problem is already among the folder's problems; say only what became of it.
+            atlas.problems.Add(sources[i].sizeProblem != null
+                ? $"{sources[i].relativePath}: showing a placeholder"
+                : $"{sources[i].relativePath}: could not render ({errors[i]}); showing a placeholder");
         }
 
         // Cells: every picture plus the white block, each with its extruded border.
