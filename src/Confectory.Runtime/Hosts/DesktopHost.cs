@@ -10,6 +10,8 @@ namespace Confectory.Runtime;
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
+    private static int windowsOpened;
+
     public readonly DesktopHostOptions options;
     /// <summary>Figures of the latest frame (update and draw time, frame rate, allocations).</summary>
     public readonly FrameTiming timing = new();
@@ -41,6 +43,10 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public void Run(Action<DesktopHost>? start = null)
     {
+        // The graphics library crashes natively when a second window's device meets the first one's
+        // disposed context, so refuse clearly instead.
+        if (Interlocked.Increment(ref windowsOpened) > 1)
+            throw new InvalidOperationException("Only one desktop window can run per process.");
         MakeCurrent();
         using var game = new DesktopHostGame(this, start);
         game.Run();
