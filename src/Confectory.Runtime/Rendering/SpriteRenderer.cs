@@ -51,7 +51,8 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
 
     public float sortingZ => transform.position.Z;
 
-    public bool isVisible => sprite != null && color.a > 0 && isActiveAndEnabled;
+    /// <summary>Only asked while registered, that is while enabled and active.</summary>
+    public bool isVisible => sprite != null && color.a > 0;
 
     /// <summary>The rectangle the sprite covers in local units (x, y of the bottom-left corner, width, height).</summary>
     public Vector4 localRect
