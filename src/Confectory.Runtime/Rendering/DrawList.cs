@@ -15,26 +15,32 @@ public sealed class DrawList
     public const float OverlayHeight = 1920f;
     public const float DefaultHalfHeight = 6.4f;
 
-    private struct Entry
+    /// <summary>One thing to draw with its place in the order packed into a single number.</summary>
+    private struct Entry : IComparable<Entry>
     {
-        public int layer, order, sequence;
-        public float z;
+        public ulong key;
+        public int sequence;
         public IWorldDrawable? world;
         public ICanvasDrawable? canvas;
+
+        // Compared as a struct implementing IComparable: the sort then needs no delegate or comparer object.
+        public readonly int CompareTo(Entry other) =>
+            key != other.key ? (key < other.key ? -1 : 1) : sequence.CompareTo(other.sequence);
     }
 
-    private static int Compare(Entry a, Entry b)
+    /// <summary>
+    /// Layer (16 bits), then order (16 bits; the range sorting orders have), then canvas-in-front (1 bit),
+    /// then z reversed so larger z sorts first (the top 31 bits of its order-preserving form).
+    /// </summary>
+    private static ulong Key(int layer, int order, bool canvas, float z)
     {
-        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-        if (a.order != b.order) return a.order < b.order ? -1 : 1;
-        var aCanvas = a.canvas != null;
-        if (aCanvas != (b.canvas != null)) return aCanvas ? 1 : -1;
-        if (a.z != b.z) return a.z > b.z ? -1 : 1;
-        return a.sequence.CompareTo(b.sequence);
+        var l = (ulong)Math.Clamp(layer, 0, 0xFFFF);
+        var o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        var bits = (uint)BitConverter.SingleToInt32Bits(z);
+        var ascending = (bits & 0x80000000u) == 0 ? bits | 0x80000000u : ~bits;
+        var zKey = canvas ? 0u : ~ascending >> 1;
+        return l << 48 | o << 32 | (canvas ? 1ul << 31 : 0ul) | zKey;
     }
-
-    // Cached: sorting with a comparer object would wrap it in a new delegate on every call.
-    private static readonly Comparison<Entry> Comparer = Compare;
 
     private Entry[] scene = new Entry[256];
     private Entry[] overlay = new Entry[16];
@@ -78,19 +84,19 @@ public sealed class DrawList
         {
             var d = world[i];
             if (!d.isVisible) continue;
-            Add(ref scene, ref sceneCount, new Entry { layer = d.sortingLayerID, order = d.sortingOrder, z = d.sortingZ, sequence = sequence++, world = d });
+            Add(ref scene, ref sceneCount, new Entry { key = Key(d.sortingLayerID, d.sortingOrder, false, d.sortingZ), sequence = sequence++, world = d });
         }
         var canvases = registry.canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.isVisible) continue;
-            var entry = new Entry { layer = c.sortingLayerID, order = c.sortingOrder, sequence = sequence++, canvas = c };
+            var entry = new Entry { key = Key(c.sortingLayerID, c.sortingOrder, true, 0), sequence = sequence++, canvas = c };
             if (c.isScreenOverlay) Add(ref overlay, ref overlayCount, entry);
             else Add(ref scene, ref sceneCount, entry);
         }
-        scene.AsSpan(0, sceneCount).Sort(Comparer);
-        overlay.AsSpan(0, overlayCount).Sort(Comparer);
+        scene.AsSpan(0, sceneCount).Sort();
+        overlay.AsSpan(0, overlayCount).Sort();
     }
 
     private static void Add(ref Entry[] buffer, ref int count, in Entry entry)

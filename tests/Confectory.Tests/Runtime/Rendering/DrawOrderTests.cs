@@ -41,6 +41,21 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Z_orders_across_signs_and_orders_beyond_the_short_range_clamp()
+    {
+        using var host = new HeadlessHost();
+        Renderer("z_minus_0_5", z: -0.5f);
+        Renderer("z_10", z: 10f);
+        Renderer("z_0", z: 0f);
+        Renderer("z_minus_3", z: -3f);
+        Renderer("z_0_25", z: 0.25f);
+        Renderer("order_huge", order: 1_000_000);
+        Renderer("order_very_negative", order: -1_000_000);
+
+        Assert.Equal(new[] { "world", "order_very_negative", "z_10", "z_0_25", "z_0", "z_minus_0_5", "z_minus_3", "order_huge", "overlay" }, Drawn(host));
+    }
+
+    [Fact]
     public void Equal_keys_keep_registration_order()
     {
         using var host = new HeadlessHost();
