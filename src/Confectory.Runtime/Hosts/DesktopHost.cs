@@ -1,4 +1,6 @@
+using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Runtime.Rendering.Desktop;
 
 namespace Confectory.Runtime;
 
@@ -32,6 +34,20 @@ public sealed class DesktopHost : GameHost
     {
         this.options = options ?? new DesktopHostOptions();
         SpriteAtlasLoader.LoadMetadata(artDirectory, systems.render.sprites);
+        LoadFonts();
+    }
+
+    /// <summary>The text system in use; null when the fonts folder gave no usable font (text is then not drawn).</summary>
+    public FontStashFontSystem? fonts { get; private set; }
+
+    // Fonts measure without a graphics device, so text laid out before the window opens already fits.
+    private void LoadFonts()
+    {
+        var fontProblems = new List<string>();
+        fonts = FontStashFontSystem.Load(fontsDirectory, fontProblems);
+        foreach (var p in fontProblems) Report(p);
+        if (fonts == null) Report($"no fonts in '{fontsDirectory}': text is not drawn");
+        else systems.render.fonts = fonts;
     }
 
     public string artDirectory => Path.Combine(options.dataDirectory, "art");
@@ -54,6 +70,14 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>Drawing happens in the window's own draw step, after the frame loop.</summary>
     protected override void Render() { }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (ReferenceEquals(systems.render.fonts, fonts)) systems.render.fonts = EstimatedFontSystem.Instance;
+        fonts?.Dispose();
+        fonts = null;
+    }
 
     internal void Report(string message)
     {

@@ -30,7 +30,6 @@ internal sealed class DesktopHostGame : Game
 
     private DesktopDrawContext? context;
     private AtlasTextures? textures;
-    private FontStashFontSystem? fonts;
     private RenderTarget2D? frameTarget;
     private GameArea area;
     private bool resizing;
@@ -51,7 +50,8 @@ internal sealed class DesktopHostGame : Game
         var (w, h) = DesktopHostDisplay.FitWindow(options.windowWidth, options.windowHeight, display.width, display.height);
         graphics = new GraphicsDeviceManager(this)
         {
-            GraphicsProfile = GraphicsProfile.HiDef,
+            // Atlas pages stay within 2048 pixels, so the widely supported profile is enough.
+            GraphicsProfile = GraphicsProfile.Reach,
             PreferredBackBufferWidth = w,
             PreferredBackBufferHeight = h,
             SynchronizeWithVerticalRetrace = options.vsync,
@@ -94,7 +94,7 @@ internal sealed class DesktopHostGame : Game
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
         BuildAtlas();
-        LoadFonts();
+        context.SetFonts(host.fonts);
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
         start?.Invoke(host);
     }
@@ -143,20 +143,6 @@ internal sealed class DesktopHostGame : Game
         textures = fresh;
         host.atlas = atlas;
         context!.SetTextures(fresh);
-    }
-
-    private void LoadFonts()
-    {
-        var problems = new List<string>();
-        fonts = FontStashFontSystem.Load(host.fontsDirectory, problems);
-        foreach (var p in problems) host.Report(p);
-        if (fonts == null)
-        {
-            host.Report($"no fonts in '{host.fontsDirectory}': text is not drawn");
-            return;
-        }
-        host.systems.render.fonts = fonts;
-        context!.SetFonts(fonts);
     }
 
     // ---- window size ----
@@ -343,8 +329,6 @@ internal sealed class DesktopHostGame : Game
             frameTarget?.Dispose();
             textures?.Dispose();
             context?.Dispose();
-            if (ReferenceEquals(host.systems.render.fonts, fonts)) host.systems.render.fonts = EstimatedFontSystem.Instance;
-            fonts?.Dispose();
         }
         base.Dispose(disposing);
     }
