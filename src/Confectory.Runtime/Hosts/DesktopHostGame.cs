@@ -135,7 +135,7 @@ internal sealed class DesktopHostGame : Game
 
     private void BuildAtlas()
     {
-        var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory());
+        var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory()) { saveCacheInBackground = true };
         var atlas = builder.Build(host.systems.render.sprites);
         foreach (var problem in atlas.problems) host.Report(problem);
         var fresh = new AtlasTextures(GraphicsDevice, atlas, host.systems.render.sprites);

@@ -46,7 +46,20 @@ public sealed class SpriteAtlas
     /// <summary>Everything else worth telling a developer (bad manifest entries, cache trouble, ...).</summary>
     public readonly List<string> problems = new();
 
+    /// <summary>When the builder saves the cache in the background: finishes with the save's problems (empty when it worked).</summary>
+    public Task<List<string>>? cacheSaved;
+
     public SpriteAtlas(float pixelScale) => this.pixelScale = pixelScale;
+
+    /// <summary>A copy sharing the pixel arrays, unaffected when a host drops the original's pixels.</summary>
+    internal SpriteAtlas Snapshot()
+    {
+        var copy = new SpriteAtlas(pixelScale) { whiteRegion = whiteRegion, fromCache = fromCache };
+        foreach (var p in pages) copy.pages.Add(new AtlasPage(p.width, p.height, p.pixels));
+        foreach (var (name, r) in regions) copy.regions[name] = r;
+        copy.failed.AddRange(failed);
+        return copy;
+    }
 
     /// <summary>Writes each sprite's region into <paramref name="library"/> (textures are the host's job).</summary>
     public void ApplyRegions(SpriteLibrary library)

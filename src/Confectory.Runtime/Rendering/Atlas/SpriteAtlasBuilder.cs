@@ -19,6 +19,8 @@ public sealed class SpriteAtlasBuilder
     public int pageSize = 2048;
     /// <summary>Pixels of extruded edge around each picture (twice this between neighbours).</summary>
     public int padding = 2;
+    /// <summary>Write the cache on a worker thread (see <see cref="SpriteAtlas.cacheSaved"/>) so the first frame does not wait for PNG encoding.</summary>
+    public bool saveCacheInBackground;
 
     public SpriteAtlasBuilder(string artDirectory, float pixelScale, string? cacheDirectory = null)
     {
@@ -54,7 +56,22 @@ public sealed class SpriteAtlasBuilder
 
         var atlas = Rasterise(folder);
         atlas.problems.AddRange(problems);
-        if (cacheDirectory != null && key != null) AtlasCache.Save(cacheDirectory, key, atlas, BuilderVersion, atlas.problems);
+        if (cacheDirectory == null || key == null) return atlas;
+        if (saveCacheInBackground)
+        {
+            var snapshot = atlas.Snapshot();
+            var dir = cacheDirectory;
+            atlas.cacheSaved = Task.Run(() =>
+            {
+                var saveProblems = new List<string>();
+                AtlasCache.Save(dir, key, snapshot, BuilderVersion, saveProblems);
+                return saveProblems;
+            });
+        }
+        else
+        {
+            AtlasCache.Save(cacheDirectory, key, atlas, BuilderVersion, atlas.problems);
+        }
         return atlas;
     }
 

@@ -36,7 +36,7 @@ public class DesktopHostWindowTests
 
     // One window per test process: the graphics library cannot open a second one after the first has closed.
     [DisplayFact]
-    public void Window_letterboxes_draws_world_overlay_and_placeholder_then_closes_when_the_game_quits()
+    public async Task Window_letterboxes_draws_world_overlay_and_placeholder_then_closes_when_the_game_quits()
     {
         using var art = new TempArtFolder().Box("red.svg", 100, 100, "#ff0000").Svg("broken.svg", "<svg><oops");
         var shotPath = Path.Combine(art.root, "shot.png");
@@ -71,6 +71,7 @@ public class DesktopHostWindowTests
             probe.quitAtFrame = 4;
         });
 
+        Assert.Empty(await host.atlas!.cacheSaved!);   // the atlas cache was written beside the running game
         Assert.Equal(4, host.time.frameCount);
         Assert.Equal(1, closings);
         Assert.True(probe!.paused && probe.quit);

@@ -90,6 +90,20 @@ public class SpriteAtlasBuilderTests
         Assert.Equal(new System.Numerics.Vector2(10, 30), library.Get("green")!.size);
     }
 
+    [Fact]
+    public async Task A_cache_saved_in_the_background_survives_the_host_dropping_its_pixels()
+    {
+        using var art = new TempArtFolder().Svg("red_blue.svg", RedBlue);
+        var first = new SpriteAtlasBuilder(art.art, 1f, art.cache) { saveCacheInBackground = true }.Build(new SpriteLibrary());
+        foreach (var page in first.pages) page.pixels = [];   // as a host does after uploading
+        Assert.NotNull(first.cacheSaved);
+        Assert.Empty(await first.cacheSaved!);
+
+        var second = new SpriteAtlasBuilder(art.art, 1f, art.cache).Build(new SpriteLibrary());
+        Assert.True(second.fromCache);
+        Assert.Equal((255, 0, 0, 255), Pixel(second, second.regions["red_blue"], 5, 5));
+    }
+
     [Theory]
     [InlineData("picture")]
     [InlineData("manifest")]
