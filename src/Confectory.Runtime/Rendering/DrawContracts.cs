@@ -25,6 +25,8 @@ public struct SpriteDraw
     public bool flipX, flipY;
     /// <summary>Local units per sprite design pixel, for nine-slice borders.</summary>
     public float borderScale;
+    /// <summary>Draws only the picture's shape, filled with <see cref="color"/> (outlines, flashes).</summary>
+    public bool silhouette;
 }
 
 /// <summary>One run of text in one style, placed by the text layout.</summary>

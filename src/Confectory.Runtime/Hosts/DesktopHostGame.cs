@@ -1,0 +1,335 @@
+using System.Diagnostics;
+using Confectory.Runtime.Rendering;
+using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Runtime.Rendering.Desktop;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Confectory.Runtime;
+
+/// <summary>
+/// The MonoGame side of <see cref="DesktopHost"/>: window, graphics device, the update/draw cycle,
+/// the letterboxed game area, atlas and fonts, and the optional off-screen frame for screenshots.
+/// </summary>
+internal sealed class DesktopHostGame : Game
+{
+    /// <summary>Brightness of the letterbox bars relative to the clear colour.</summary>
+    private const float BarBrightness = 0.55f;
+    /// <summary>Rebuild the atlas once the window has kept a size this long, if the scale moved this much.</summary>
+    private const double RebuildDelaySeconds = 0.5;
+    private const float RebuildScaleRatio = 1.25f;
+    private const int MaxDrawErrorsReported = 5;
+
+    private readonly DesktopHost host;
+    private readonly Action<DesktopHost>? start;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DesktopHostInput input = new();
+    private readonly DrawList drawList = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    private DesktopDrawContext? context;
+    private AtlasTextures? textures;
+    private RenderTarget2D? frameTarget;
+    private GameArea area;
+    private bool resizing;
+    private double rebuildAt = -1;
+    private bool quitPending;
+    private bool frameOpen;
+    private long frameAllocStart;
+    private int framesThisSecond;
+    private double secondStart;
+    private int drawErrorsSeen;
+
+    public DesktopHostGame(DesktopHost host, Action<DesktopHost>? start)
+    {
+        this.host = host;
+        this.start = start;
+        var options = host.options;
+        var display = CurrentDisplaySize();
+        var (w, h) = DesktopHostDisplay.FitWindow(options.windowWidth, options.windowHeight, display.width, display.height);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            // Atlas pages stay within 2048 pixels, so the widely supported profile is enough.
+            GraphicsProfile = GraphicsProfile.Reach,
+            PreferredBackBufferWidth = w,
+            PreferredBackBufferHeight = h,
+            SynchronizeWithVerticalRetrace = options.vsync,
+            PreferMultiSampling = false,
+        };
+        Window.Title = options.title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        // An idle game keeps producing while in the background.
+        InactiveSleepTime = TimeSpan.Zero;
+        TouchPanel.EnableMouseTouchPoint = false;
+        ApplyFrameRate();
+        Activated += (_, _) => host.RaiseFocusChanged(true);
+        Deactivated += (_, _) => host.RaiseFocusChanged(false);
+        Exiting += (_, _) => OnClosing();
+    }
+
+    private static (int width, int height) CurrentDisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return (0, 0);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+    }
+
+    protected override void LoadContent()
+    {
+        host.MakeCurrent();
+        context = new DesktopDrawContext(GraphicsDevice);
+        UpdateArea();
+        BuildAtlas();
+        context.SetFonts(host.fonts);
+        host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
+        start?.Invoke(host);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = host.application.targetFrameRate;
+        if (rate > 0)
+        {
+            var step = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(rate, 1, 1000));
+            if (!IsFixedTimeStep) IsFixedTimeStep = true;
+            if (TargetElapsedTime != step) TargetElapsedTime = step;
+        }
+        else if (IsFixedTimeStep)
+        {
+            IsFixedTimeStep = false;
+        }
+    }
+
+    // ---- pictures and fonts ----
+
+    private float AtlasScale()
+    {
+        if (host.options.atlasScale is > 0 and var fixedScale) return fixedScale;
+        var halfHeight = host.systems.render.mainCamera?.orthographicSize ?? DrawList.DefaultHalfHeight;
+        if (!(halfHeight > 0)) halfHeight = DrawList.DefaultHalfHeight;
+        return Math.Clamp(area.height / (2f * halfHeight * Sprite.PixelsPerUnit), 0.1f, 4f);
+    }
+
+    private string? CacheDirectory()
+    {
+        var options = host.options;
+        if (!options.useAtlasCache) return null;
+        if (options.cacheDirectory != null) return options.cacheDirectory;
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return string.IsNullOrEmpty(local) ? null : Path.Combine(local, options.title, "cache", "atlas");
+    }
+
+    private void BuildAtlas()
+    {
+        var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory()) { saveCacheInBackground = true };
+        var atlas = builder.Build(host.systems.render.sprites);
+        foreach (var problem in atlas.problems) host.Report(problem);
+        var fresh = new AtlasTextures(GraphicsDevice, atlas, host.systems.render.sprites);
+        textures?.Dispose();
+        textures = fresh;
+        host.atlas = atlas;
+        context!.SetTextures(fresh);
+    }
+
+    // ---- window size ----
+
+    private void OnClientSizeChanged()
+    {
+        if (resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;   // minimised
+        resizing = true;
+        try
+        {
+            if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                graphics.PreferredBackBufferWidth = bounds.Width;
+                graphics.PreferredBackBufferHeight = bounds.Height;
+                graphics.ApplyChanges();
+            }
+            UpdateArea();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void UpdateArea()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var next = GameArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var sizeChanged = next.width != area.width || next.height != area.height;
+        area = next;
+        host.screen.width = area.width;
+        host.screen.height = area.height;
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        if (host.options.screenshotPath != null && (frameTarget == null || sizeChanged))
+        {
+            frameTarget?.Dispose();
+            frameTarget = new RenderTarget2D(GraphicsDevice, area.width, area.height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        if (sizeChanged && host.atlas != null) rebuildAt = clock.Elapsed.TotalSeconds + RebuildDelaySeconds;
+    }
+
+    private void RebuildAtlasIfScaleMoved()
+    {
+        if (rebuildAt < 0 || clock.Elapsed.TotalSeconds < rebuildAt || host.atlas == null) return;
+        rebuildAt = -1;
+        var ratio = AtlasScale() / host.atlas.pixelScale;
+        if (ratio < RebuildScaleRatio && ratio > 1f / RebuildScaleRatio) return;
+        BuildAtlas();
+    }
+
+    // ---- the frame ----
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!frameOpen)
+        {
+            frameOpen = true;
+            frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (quitPending)
+        {
+            // The last frame was not drawn (window hidden); leave anyway.
+            Exit();
+            return;
+        }
+        host.MakeCurrent();
+        RebuildAtlasIfScaleMoved();
+        ApplyFrameRate();
+        input.Feed(host.systems.input, area, IsActive);
+
+        var t0 = Stopwatch.GetTimestamp();
+        host.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        host.timing.updateMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        if (QuitDue()) quitPending = true;   // leave after this frame is drawn, so screenshots show it
+        base.Update(gameTime);
+    }
+
+    private bool QuitDue()
+    {
+        var options = host.options;
+        return host.quitRequested
+               || (options.quitAfterFrames is { } frames && host.time.frameCount >= frames)
+               || (options.quitAfterSeconds is { } seconds && host.time.unscaledTime >= seconds - 1e-9);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        host.MakeCurrent();
+        var t0 = Stopwatch.GetTimestamp();
+        DrawFrame();
+        host.timing.drawMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        host.timing.drawCalls = context?.drawCalls ?? 0;
+        ReportDrawErrors();
+        base.Draw(gameTime);
+
+        if (frameOpen)
+        {
+            host.timing.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
+            frameOpen = false;
+        }
+        CountFrame();
+        if (quitPending) Exit();
+    }
+
+    private void DrawFrame()
+    {
+        if (context == null) return;
+        var device = GraphicsDevice;
+        var render = host.systems.render;
+        var pp = device.PresentationParameters;
+        var gameRect = new Rectangle(area.x, area.y, area.width, area.height);
+        var background = render.clearColor.WithAlpha(1f);
+        if (frameTarget != null)
+        {
+            device.SetRenderTarget(frameTarget);
+            device.Clear(XnaColors.Opaque(background));
+            context.BeginFrame(new Rectangle(0, 0, frameTarget.Width, frameTarget.Height), frameTarget.Width, frameTarget.Height);
+            drawList.Draw(render, context);
+            context.EndFrame();
+            device.SetRenderTarget(null);
+            device.Clear(XnaColors.Opaque(background, BarBrightness));
+            context.BeginFrame(gameRect, pp.BackBufferWidth, pp.BackBufferHeight);
+            context.Blit(frameTarget, gameRect);
+            context.EndFrame();
+            return;
+        }
+        device.Clear(XnaColors.Opaque(background, BarBrightness));
+        context.BeginFrame(gameRect, pp.BackBufferWidth, pp.BackBufferHeight);
+        context.FillPixels(gameRect, background);
+        drawList.Draw(render, context);
+        context.EndFrame();
+    }
+
+    private void ReportDrawErrors()
+    {
+        if (drawList.failedDraws == drawErrorsSeen) return;
+        if (drawErrorsSeen < MaxDrawErrorsReported) host.Report($"drawing failed: {drawList.lastDrawError}");
+        drawErrorsSeen = drawList.failedDraws;
+    }
+
+    private void CountFrame()
+    {
+        framesThisSecond++;
+        var now = clock.Elapsed.TotalSeconds;
+        if (now - secondStart < 1) return;
+        host.timing.framesPerSecond = (float)(framesThisSecond / (now - secondStart));
+        framesThisSecond = 0;
+        secondStart = now;
+    }
+
+    // ---- closing ----
+
+    private void OnClosing()
+    {
+        host.RaiseClosing();
+        SaveScreenshot();
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = host.options.screenshotPath;
+        if (path == null || frameTarget == null) return;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            frameTarget.SaveAsPng(file, frameTarget.Width, frameTarget.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            host.Report($"screenshot not saved: {e.Message}");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            frameTarget?.Dispose();
+            textures?.Dispose();
+            context?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}
