@@ -11,7 +11,7 @@ public class TextKeyCoverageTests
 {
     private static readonly Regex KeyPattern = new(@"^[A-Z][A-Z0-9]*(?:_[A-Z0-9]+)*_\d{1,3}$");
     private static readonly Regex PrefixPattern = new(@"^[A-Z][A-Z0-9]*(?:_[A-Z0-9]+)*_0*$");
-    private static readonly Regex StringLiteral = new(@"""((?:[^""\\\n]|\\.)*)""");
+    private static readonly Regex StringLiteral = new(@"(\$?)""((?:[^""\\\n]|\\.)*)""(\s*\+)?");
     private static readonly Regex CharLiteral = new(@"'(?:[^'\\\n]|\\.)+'");
 
     /// <summary>Keys the game names that carry no number.</summary>
@@ -56,6 +56,9 @@ public class TextKeyCoverageTests
         ("BOTTOM_NAV_", Range(BottomButtons, "D3").ToArray()),
     };
 
+    /// <summary>A string literal of the code; <paramref name="continues"/> when the code appends to it (a key prefix).</summary>
+    private readonly record struct Literal(string text, bool continues);
+
     [Fact]
     public void Every_key_the_game_uses_has_a_text_in_every_language()
     {
@@ -76,9 +79,8 @@ public class TextKeyCoverageTests
         // A key built from a new prefix would slip past the check above: list its indices in Families.
         var known = Families.Select(f => f.prefix).ToHashSet();
         var unknown = CodeLiterals()
-            .Select(l => (prefix: PrefixOf(l.text), l.file))
-            .Where(l => PrefixPattern.IsMatch(l.prefix) && !known.Contains(l.prefix))
-            .Select(l => $"{l.prefix} in {l.file}")
+            .Where(l => l.literal.continues && PrefixPattern.IsMatch(l.literal.text) && !known.Contains(l.literal.text))
+            .Select(l => $"{l.literal.text} in {l.file}")
             .Distinct()
             .ToList();
         Assert.Empty(unknown);
@@ -90,9 +92,11 @@ public class TextKeyCoverageTests
     [InlineData("title = L(\"SHOP_BOX_OPEN\") + L(\"SHOP_BOX_OPEN_2\");", "SHOP_BOX_OPEN SHOP_BOX_OPEN_2")]
     [InlineData("var tag = \"mac_\" + id; var s = \"Lv.\"; var e = \"XDG_DATA_HOME\";", "")]
     [InlineData("var key = $\"TRUCK_DESC_00{rewardIndex}\";", "")]
+    [InlineData("var key = \"SHOP_GENERAL_0\" + (i + 19);", "")]
+    [InlineData("var text = $\"{count} GENERAL_NAME_022\";", "")]
     public void The_scanner_finds_whole_keys_in_code(string code, string expected)
     {
-        var keys = LiteralsIn(code).Where(IsKey);
+        var keys = LiteralsIn(code).Where(l => !l.continues && IsKey(l.text)).Select(l => l.text);
         Assert.Equal(expected, string.Join(" ", keys));
     }
 
@@ -101,16 +105,18 @@ public class TextKeyCoverageTests
     [InlineData("var key = \"MATERIAL_NAME_\" + id;", "MATERIAL_NAME_")]
     [InlineData("var key = \"SHOP_GENERAL_0\" + (i + 19);", "SHOP_GENERAL_0")]
     [InlineData("var key = \"GENERAL_NAME_022\";", "")]
+    [InlineData("var key = \"GENERAL_FIND_000\";", "")]
+    [InlineData("var tag = \"mac_\" + id;", "")]
     public void The_scanner_finds_key_prefixes_in_code(string code, string expected)
     {
-        var prefixes = LiteralsIn(code).Select(PrefixOf).Where(p => PrefixPattern.IsMatch(p));
+        var prefixes = LiteralsIn(code).Where(l => l.continues && PrefixPattern.IsMatch(l.text)).Select(l => l.text);
         Assert.Equal(expected, string.Join(" ", prefixes));
     }
 
     private static IEnumerable<(string key, string source)> UsedKeys()
     {
-        foreach (var (text, file) in CodeLiterals())
-            if (IsKey(text)) yield return (text, file);
+        foreach (var (literal, file) in CodeLiterals())
+            if (!literal.continues && IsKey(literal.text)) yield return (literal.text, file);
         foreach (var json in GameSources.Files(GameSources.dataDir, "*.json"))
         foreach (var value in JsonStrings(json))
             if (IsKey(value)) yield return (value, Path.GetRelativePath(GameSources.root, json));
@@ -119,7 +125,7 @@ public class TextKeyCoverageTests
             yield return (prefix + suffix, "the " + prefix + " family");
     }
 
-    private static IEnumerable<(string text, string file)> CodeLiterals()
+    private static IEnumerable<(Literal literal, string file)> CodeLiterals()
     {
         foreach (var file in GameSources.Files(GameSources.gameDir, "*.cs"))
         {
@@ -128,18 +134,22 @@ public class TextKeyCoverageTests
         }
     }
 
-    /// <summary>The contents of the string literals of a piece of code (character literals set aside first).</summary>
-    private static IEnumerable<string> LiteralsIn(string code) =>
-        StringLiteral.Matches(CharLiteral.Replace(code, "' '")).Select(m => m.Groups[1].Value);
+    /// <summary>
+    /// The string literals of a piece of code (character literals set aside first). A literal the code
+    /// appends to ("MATERIAL_NAME_" + id) or an interpolated one ($"TRUCK_DESC_00{i}", up to its first hole)
+    /// continues: it is the start of a key, not a key.
+    /// </summary>
+    private static IEnumerable<Literal> LiteralsIn(string code)
+    {
+        foreach (Match m in StringLiteral.Matches(CharLiteral.Replace(code, "' '")))
+        {
+            var text = m.Groups[2].Value;
+            var hole = m.Groups[1].Value == "$" ? text.IndexOf('{') : -1;
+            yield return hole >= 0 ? new Literal(text[..hole], true) : new Literal(text, m.Groups[3].Success);
+        }
+    }
 
     private static bool IsKey(string text) => KeyPattern.IsMatch(text) || KeysWithoutNumber.Contains(text);
-
-    /// <summary>The fixed start of a literal that goes on with a number: "MATERIAL_NAME_" or $"TRUCK_DESC_00{i}".</summary>
-    private static string PrefixOf(string literal)
-    {
-        var brace = literal.IndexOf('{');
-        return brace >= 0 ? literal[..brace] : literal;
-    }
 
     private static IEnumerable<string> JsonStrings(string file)
     {
