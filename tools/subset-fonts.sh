@@ -65,7 +65,7 @@ subset "$hangul" "$base" "$work/hangul.ttf"
 "$py" - "$work/hangul.ttf" "$out/RoundHangul-Bold.ttf" <<'PY'
 import sys
 from fontTools.ttLib import TTFont
-font = TTFont(sys.argv[1])
+font = TTFont(sys.argv[1], recalcTimestamp=False)
 family, style = "Confectory Round Hangul", "Bold"
 names = {1: family, 2: style, 3: family + " " + style + " subset", 4: family + " " + style,
          6: "ConfectoryRoundHangul-Bold", 16: family, 17: style}
