@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Remakes the fonts of src/Confectory/data/fonts from Debian's font packages:
 #   fonts-comfortaa  Comfortaa Bold        Latin and Cyrillic, rounded     copied whole (small)
-#   fonts-mplus      M+ 1 Bold             kana and kanji                  subset to the texts
+#   fonts-mplus      M+ 1 Medium           kana and kanji                  subset to the texts
 #   fonts-nanum      NanumSquareRound Bold Hangul, rounded                 subset to the texts and renamed
 # The large faces keep only the characters text.csv uses, plus ASCII, Latin-1, common punctuation and
 # symbols, so the shipped fonts stay small. Run it again whenever text.csv gains new characters
@@ -13,7 +13,7 @@ out="$root/src/Confectory/data/fonts"
 csv="$root/src/Confectory/data/text.csv"
 
 latin=${LATIN_FONT:-/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf}
-japanese=${JAPANESE_FONT:-/usr/share/fonts/opentype/mplus/Mplus1-Bold.otf}
+japanese=${JAPANESE_FONT:-/usr/share/fonts/opentype/mplus/Mplus1-Medium.otf}
 hangul=${HANGUL_FONT:-/usr/share/fonts/truetype/nanum/NanumSquareRoundB.ttf}
 
 for f in "$latin" "$japanese" "$hangul"; do
@@ -58,7 +58,7 @@ subset() {
 
 mkdir -p "$out"
 cp "$latin" "$out/Comfortaa-Bold.ttf"
-subset "$japanese" "$base,$kana" "$out/Mplus1-Bold-subset.otf"
+subset "$japanese" "$base,$kana" "$out/Mplus1-Medium-subset.otf"
 subset "$hangul" "$base" "$work/hangul.ttf"
 
 # The Hangul face's licence reserves its names for the original: the subset gets a name of its own.
@@ -77,6 +77,6 @@ for name_id, text in names.items():
 font.save(sys.argv[2])
 PY
 
-printf '[\n  "Comfortaa-Bold.ttf",\n  "Mplus1-Bold-subset.otf",\n  "RoundHangul-Bold.ttf"\n]\n' > "$out/fonts.json"
+printf '[\n  "Comfortaa-Bold.ttf",\n  "Mplus1-Medium-subset.otf",\n  "RoundHangul-Bold.ttf"\n]\n' > "$out/fonts.json"
 
 ls -l "$out"
