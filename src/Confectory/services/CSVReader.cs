@@ -55,8 +55,12 @@ public static class CSVReader
     /// <summary>The same as <see cref="Read"/>: loads the text resource <paramref name="resourceName"/>.</summary>
     public static void Load(string resourceName) => Read(resourceName);
 
-    public static string GetLocalizedValue(string key) =>
-        key != null && table.For(language).TryGetValue(key, out var text) ? text : "";
+    public static string GetLocalizedValue(string key)
+    {
+        if (key == null) return "";
+        var current = table;
+        return current.For(current.language).TryGetValue(key, out var text) ? text : "";
+    }
 
     public static string GetLocalizedValue(string key, float value_0) =>
         Fill(key, 1, TextValue.Format(value_0), null, null);
@@ -94,6 +98,7 @@ public static class CSVReader
 
     private static string? LoadResource(string name)
     {
+        if (string.IsNullOrEmpty(name)) return null;
         var fileName = name.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) ? name : name + ".csv";
         var path = GamePaths.Current.DataFile(fileName);
         try

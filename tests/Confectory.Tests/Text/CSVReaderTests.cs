@@ -149,6 +149,18 @@ public class CSVReaderTests
         Assert.Equal("", CSVReader.GetLocalizedValue("GREETING_000"));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("no-such-table")]
+    public void A_bad_resource_name_reads_nothing_and_does_not_fail(string? name)
+    {
+        using var fixture = new TextHostFixture(Table, "ko");
+        CSVReader.Read(name!);
+        Assert.Equal(Language.Korean, CSVReader.language);
+        Assert.Equal("", CSVReader.GetLocalizedValue("GREETING_000"));
+    }
+
     [Fact]
     public void A_broken_table_keeps_the_first_of_a_repeated_key_and_falls_back_to_English()
     {
