@@ -29,7 +29,6 @@ internal sealed class PhysicsQueries
     private readonly QueryReportFixtureDelegate overlapProbe;
     private readonly List<RaycastHit2D> hits = new(16);
     private readonly List<Collider2D> found = new(16);
-    private readonly IComparer<RaycastHit2D> hitOrder = new HitOrder();
 
     // State of the query being run (queries never nest: the engine calls back synchronously).
     private int mask;
@@ -94,7 +93,7 @@ internal sealed class PhysicsQueries
             rayLength = length;
             world.RayCast(everyRay, origin.ToAether(), (origin + dir * length).ToAether());
         }
-        hits.Sort(hitOrder);
+        SortByDistance(hits);
         return hits;
     }
 
@@ -247,15 +246,25 @@ internal sealed class PhysicsQueries
         return za < zb || (za == zb && a.id < b.id);
     }
 
-    private sealed class HitOrder : IComparer<RaycastHit2D>
+    /// <summary>Insertion sort: the lists are short, and the library sort allocates a delegate per call.</summary>
+    private static void SortByDistance(List<RaycastHit2D> list)
     {
-        public int Compare(RaycastHit2D x, RaycastHit2D y)
+        for (var i = 1; i < list.Count; i++)
         {
-            var d = x.distance.CompareTo(y.distance);
-            if (d != 0) return d;
-            if (x.collider == null || y.collider == null) return 0;
-            if (x.collider == y.collider) return 0;
-            return Prefer(x.collider, y.collider) ? -1 : 1;
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
+    }
+
+    private static bool Before(in RaycastHit2D x, in RaycastHit2D y)
+    {
+        if (x.distance != y.distance) return x.distance < y.distance;
+        return x.collider != null && y.collider != null && x.collider != y.collider && Prefer(x.collider, y.collider);
     }
 }

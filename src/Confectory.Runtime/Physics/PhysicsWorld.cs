@@ -27,9 +27,13 @@ namespace Confectory.Runtime.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Solver passes per step; 10 and 8 keep stacks of small bodies still at a 0.02 s step.</summary>
-    public const int VelocityIterations = 10;
-    public const int PositionIterations = 8;
+    /// <summary>
+    /// Solver passes per step. At a 0.02 s step, 24 and 12 keep stacks of up to 16 boxes of 0.12 to 0.3 units
+    /// standing, touching or dropped with gaps and with bounciness up to 0.3; the engine's defaults (8 and 3),
+    /// and 10 to 20 velocity passes, let some of those stacks slide apart. 150 awake bodies cost about 0.7 ms a step.
+    /// </summary>
+    public const int VelocityIterations = 24;
+    public const int PositionIterations = 12;
 
     private const float PositionTolerance = 1e-5f;
     private const float AngleTolerance = 1e-3f;
@@ -324,6 +328,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (!active) return;
             world.Add(body);
+            body.BodyType = Rigidbody2D.ToAether(rb.bodyType);
             PlaceBody(rb);
             MarkMassDirty(rb);
         }
@@ -394,7 +399,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private Body EnsureOwnBody(Collider2D c)
     {
-        c.ownBody ??= new Body { Tag = c };
+        c.ownBody ??= new Body { Tag = c, IgnoreCCD = true };
         if (c.ownBody.World == null) world.Add(c.ownBody);
         return c.ownBody;
     }
@@ -574,7 +579,20 @@ public sealed class PhysicsWorld : IDisposable
             rb.moving = true;
             rb.velocityBeforeMove = body.LinearVelocity;
             rb.angularVelocityBeforeMove = body.AngularVelocity;
-            if (rb.hasMoveTarget) body.LinearVelocity = ((rb.moveTarget - body.Position.ToNumerics()) / dt).ToAether();
+            if (rb.hasMoveTarget)
+            {
+                var delta = rb.moveTarget - body.Position.ToNumerics();
+                // The engine caps a step's travel; a longer move is a teleport rather than a slow crawl.
+                if (delta.Length() > 0.9f * nkast.Aether.Physics2D.Settings.MaxTranslation)
+                {
+                    var target = rb.moveTarget.ToAether();
+                    body.SetTransform(ref target, body.Rotation);
+                }
+                else
+                {
+                    body.LinearVelocity = (delta / dt).ToAether();
+                }
+            }
             if (rb.hasRotationTarget) body.AngularVelocity = (rb.rotationTarget * Mathf.Deg2Rad - body.Rotation) / dt;
             rb.hasMoveTarget = false;
             rb.hasRotationTarget = false;

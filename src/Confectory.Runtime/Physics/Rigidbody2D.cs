@@ -22,6 +22,7 @@ public sealed class Rigidbody2D : Component
     private float dragField;
     private float angularDragField = 0.05f;
     private bool freezeRotationField;
+    private CollisionDetectionMode2D collisionDetectionModeField;
 
     /// <summary>Surface for attached colliders that have no material of their own.</summary>
     public PhysicsMaterial2D? sharedMaterial;
@@ -49,9 +50,23 @@ public sealed class Rigidbody2D : Component
 
     public Rigidbody2D()
     {
-        body = new Body { Tag = this };
+        body = new Body { Tag = this, IgnoreCCD = true };
         body.BodyType = BodyType.Dynamic;
         body.AngularDamping = angularDragField;
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => collisionDetectionModeField;
+        set
+        {
+            if (!Enum.IsDefined(value)) return;
+            collisionDetectionModeField = value;
+            // The engine searches impacts for a pair when either side asks: continuous bodies are its bullets.
+            var continuous = value == CollisionDetectionMode2D.Continuous;
+            body.IgnoreCCD = !continuous;
+            body.IsBullet = continuous;
+        }
     }
 
     public RigidbodyType2D bodyType
@@ -61,7 +76,8 @@ public sealed class Rigidbody2D : Component
         {
             if (!Enum.IsDefined(value) || value == bodyTypeField || IsLocked) return;
             bodyTypeField = value;
-            body.BodyType = ToAether(value);
+            // The engine can only change the type of a body that is in its world; a new body gets it when added.
+            if (body.World != null) body.BodyType = ToAether(value);
             MassChanged();
         }
     }
