@@ -37,7 +37,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Body the fixtures are attached to now, and its rigidbody (null for the own static body).</summary>
     [NonSerialized] internal Body? hostBody;
     [NonSerialized] internal Rigidbody2D? hostRigidbody;
-    [NonSerialized] internal readonly List<Fixture> fixtures = new(1);
+    [NonSerialized] internal List<Fixture> fixtures = new(1);
 
     public bool isTrigger
     {
@@ -92,7 +92,33 @@ public abstract class Collider2D : Behaviour
     /// <summary>Whether the point lies inside the outline (only while the collider takes part in the physics).</summary>
     public bool OverlapPoint(Vector2 point) => World is { } w && w.queries.ColliderContains(this, point);
 
-    private PhysicsWorld? World => gameObject?.host.systems.physics;
+    private PhysicsWorld? World => gameObject is { } g ? g.host.systems.physics : null;
+
+    /// <summary>
+    /// Forgets the engine state, keeping the settings: used when this component turns out to be a copy
+    /// of another one (a clone copying every field would otherwise share the original's fixtures).
+    /// </summary>
+    internal void ResetRuntimeState()
+    {
+        id = 0;
+        slot = -1;
+        dirty = false;
+        queryable = false;
+        builtVersion = -1;
+        ownBody = null;
+        hostBody = null;
+        hostRigidbody = null;
+        fixtures = new List<Fixture>(1);
+    }
+
+    /// <summary>Whether the engine objects this component refers to were made for it.</summary>
+    internal bool OwnsRuntimeState()
+    {
+        if (ownBody != null && ownBody.Tag != this) return false;
+        for (var i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].Tag != this) return false;
+        return true;
+    }
 
     /// <summary>Call after a change of the outline's settings.</summary>
     protected void GeometryChanged()

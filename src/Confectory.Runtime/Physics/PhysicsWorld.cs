@@ -161,6 +161,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void OnColliderEnabled(Collider2D c)
     {
         if (disposed) return;
+        var listed = c.slot >= 0 && c.slot < colliders.Count && colliders[c.slot] == c;
+        if ((c.slot >= 0 && !listed) || !c.OwnsRuntimeState()) c.ResetRuntimeState();
         if (c.slot < 0)
         {
             if (c.id == 0) c.id = ++lastColliderId;
@@ -190,6 +192,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void OnRigidbodyEnabled(Rigidbody2D rb)
     {
         if (disposed) return;
+        var listed = rb.slot >= 0 && rb.slot < bodies.Count && bodies[rb.slot] == rb;
+        if ((rb.slot >= 0 && !listed) || !rb.OwnsBody) rb.ResetRuntimeState();
         if (rb.slot < 0)
         {
             rb.slot = bodies.Count;

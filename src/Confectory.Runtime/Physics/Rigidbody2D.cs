@@ -28,11 +28,11 @@ public sealed class Rigidbody2D : Component
     public PhysicsMaterial2D? sharedMaterial;
 
     // ---- state kept by the host's physics (never copied with the settings) ----
-    [NonSerialized] internal readonly Body body;
+    [NonSerialized] internal Body body;
     [NonSerialized] internal int slot = -1;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal bool massDirty;
-    [NonSerialized] internal readonly List<Collider2D> attached = new(2);
+    [NonSerialized] internal List<Collider2D> attached = new(2);
     /// <summary>Transform pose at the last exchange with the body; a different pose means the code moved it.</summary>
     [NonSerialized] internal Vector2 syncedPosition;
     [NonSerialized] internal float syncedRotation;
@@ -48,12 +48,7 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal AVector2 velocityBeforeMove;
     [NonSerialized] internal float angularVelocityBeforeMove;
 
-    public Rigidbody2D()
-    {
-        body = new Body { Tag = this, IgnoreCCD = true };
-        body.BodyType = BodyType.Dynamic;
-        body.AngularDamping = angularDragField;
-    }
+    public Rigidbody2D() => body = CreateBody();
 
     public CollisionDetectionMode2D collisionDetectionMode
     {
@@ -76,8 +71,8 @@ public sealed class Rigidbody2D : Component
         {
             if (!Enum.IsDefined(value) || value == bodyTypeField || IsLocked) return;
             bodyTypeField = value;
-            // The engine can only change the type of a body that is in its world; a new body gets it when added.
-            if (body.World != null) body.BodyType = ToAether(value);
+            // The engine can make a body static only once it is in its world; it gets that type when added.
+            if (body.World != null || value != RigidbodyType2D.Static) body.BodyType = ToAether(value);
             MassChanged();
         }
     }
@@ -231,6 +226,41 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>How many colliders the body carries in the world now.</summary>
     public int attachedColliderCount => attached.Count;
+
+    /// <summary>
+    /// Forgets the engine state, keeping the settings: used when this component turns out to be a copy
+    /// of another one (a clone copying every field would otherwise share the original's body).
+    /// </summary>
+    internal void ResetRuntimeState()
+    {
+        body = CreateBody();
+        attached = new List<Collider2D>(2);
+        slot = -1;
+        dirty = false;
+        massDirty = false;
+        hasMoveTarget = false;
+        hasRotationTarget = false;
+        moving = false;
+        writtenThisStep = false;
+    }
+
+    /// <summary>Whether <see cref="body"/> was made for this component (and not copied from another).</summary>
+    internal bool OwnsBody => body.Tag == this;
+
+    private Body CreateBody()
+    {
+        var b = new Body { Tag = this };
+        // A new engine body is static; the engine can make a body static only once it is in its world.
+        if (bodyTypeField != RigidbodyType2D.Static) b.BodyType = ToAether(bodyTypeField);
+        b.LinearDamping = dragField;
+        b.AngularDamping = angularDragField;
+        b.IgnoreGravity = gravityScaleField == 0f;
+        b.FixedRotation = freezeRotationField;
+        var continuous = collisionDetectionModeField == CollisionDetectionMode2D.Continuous;
+        b.IgnoreCCD = !continuous;
+        b.IsBullet = continuous;
+        return b;
+    }
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch
     {

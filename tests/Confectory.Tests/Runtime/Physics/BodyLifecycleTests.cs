@@ -247,4 +247,27 @@ public class BodyLifecycleTests
         Assert.Equal("u", Physics2D.OverlapPoint(new Vector2(0.75f, 0.9f))?.name);
         Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 0.6f)));
     }
+
+    [Fact]
+    public void Components_copied_field_by_field_get_their_own_engine_state()
+    {
+        using var host = NewHost();
+        var original = Circle("original", new Vector2(0, 5), 0.1f);
+        host.RunFrames(2);
+        var copy = new GameObject("copy");
+        copy.transform.position = new Vector3(3, 5, 0);
+        var memberwise = typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        foreach (var c in original.GetComponents())
+            if (c is not Transform) copy.AttachComponent((Component)memberwise.Invoke(c, null)!);
+
+        host.RunSeconds(0.5);
+
+        Assert.Equal(0f, original.XY().X, 3);
+        Assert.Equal(3f, copy.XY().X, 3);
+        Assert.True(copy.XY().Y < 4.5f);
+        Assert.Equal(5f - 9.81f * Step * Step * 25 * 26 / 2, copy.XY().Y, 2); // 25 steps of its own fall
+        Assert.NotSame(original.GetComponent<Rigidbody2D>()!.body, copy.GetComponent<Rigidbody2D>()!.body);
+        Assert.Equal("copy", Physics2D.OverlapPoint(copy.XY())?.name);
+        Assert.Equal("original", Physics2D.OverlapPoint(original.XY())?.name);
+    }
 }
