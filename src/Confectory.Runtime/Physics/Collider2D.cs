@@ -90,7 +90,12 @@ public abstract class Collider2D : Behaviour
     public bool IsTouching(Collider2D? other) => other != null && World is { } w && w.contacts.AreTouching(this, other);
 
     /// <summary>Whether the point lies inside the outline (only while the collider takes part in the physics).</summary>
-    public bool OverlapPoint(Vector2 point) => World is { } w && w.queries.ColliderContains(this, point);
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (World is not { } w) return false;
+        w.PrepareForQuery();
+        return w.queries.ColliderContains(this, point);
+    }
 
     private PhysicsWorld? World => gameObject is { } g ? g.host.systems.physics : null;
 
