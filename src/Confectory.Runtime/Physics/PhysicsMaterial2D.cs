@@ -1,0 +1,40 @@
+namespace Confectory.Runtime.Physics;
+
+/// <summary>
+/// Surface of a collider (or of every collider of a body): friction and bounciness.
+/// Changed values take effect for contacts that start after the next fixed step.
+/// When two surfaces touch, friction mixes as the square root of the product and bounciness as the larger one.
+/// </summary>
+public sealed class PhysicsMaterial2D
+{
+    public const float DefaultFriction = 0.4f;
+
+    public string name;
+    private float frictionField = DefaultFriction;
+    private float bouncinessField;
+
+    public PhysicsMaterial2D(string name = "PhysicsMaterial2D") => this.name = name;
+
+    public PhysicsMaterial2D(float friction, float bounciness, string name = "PhysicsMaterial2D")
+    {
+        this.name = name;
+        this.friction = friction;
+        this.bounciness = bounciness;
+    }
+
+    /// <summary>Coefficient of friction, 0 or more; bad values are ignored.</summary>
+    public float friction
+    {
+        get => frictionField;
+        set { if (float.IsFinite(value) && value >= 0) frictionField = value; }
+    }
+
+    /// <summary>Restitution, 0 (no bounce) or more; bad values are ignored.</summary>
+    public float bounciness
+    {
+        get => bouncinessField;
+        set { if (float.IsFinite(value) && value >= 0) bouncinessField = value; }
+    }
+
+    public override string ToString() => name;
+}
