@@ -1,6 +1,65 @@
+using Confectory.platform;
+using Confectory.Runtime;
+
 namespace Confectory;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var playerDir = Path.GetFullPath(options.dataDir ?? PlayerFolders.DefaultDataDir());
+        try
+        {
+            Directory.CreateDirectory(playerDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder '{playerDir}': {e.Message}");
+            return 1;
+        }
+
+        var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
+        return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
+    }
+
+    private static int RunHeadless(LaunchOptions options, string playerDir, string shippedData)
+    {
+        using var host = new HeadlessHost(options.seed ?? 12345);
+        Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shippedData, "art"), host.systems.render.sprites);
+        GameBootstrap.Configure(host, options, playerDir, shippedData);
+        GameBootstrap.StartPlayScene(host);
+        if (options.frames is { } frames) host.RunFrames(frames);
+        else if (options.seconds is { } seconds) host.RunSeconds(seconds);
+        else while (!host.quitRequested) host.RunFrames(60);
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            dataDirectory = shippedData,
+            cacheDirectory = Path.Combine(PlayerFolders.CacheDirFor(playerDir), "atlas"),
+            screenshotPath = options.screenshot,
+            quitAfterSeconds = options.seconds,
+            quitAfterFrames = options.frames,
+            randomSeed = options.seed,
+        });
+        GameBootstrap.Configure(host, options, playerDir, shippedData);
+        host.Run(GameBootstrap.StartPlayScene);
+        return 0;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Confectory.Runtime;
 
@@ -7,14 +6,13 @@ namespace Confectory;
 /// <summary>
 /// Named pools of scene objects that are shown when needed and hidden when done, so the running
 /// factory creates nothing after start-up (a pool with no free object grows by one).
-/// The layout configures the pools as "tag=prefab*size" entries separated by ";".
+/// The layout configures the pools, each with a template prefab and a start size.
 /// </summary>
 public sealed class ObjectPooler : MonoBehaviour
 {
     public int objectNumber;
     public Pool[] pools = Array.Empty<Pool>();
     public bool willGrow = true;
-    public string poolSpec = "";
 
     private bool filled;
     private readonly List<PendingHide> pendingHides = new(64);
@@ -25,11 +23,6 @@ public sealed class ObjectPooler : MonoBehaviour
         public PooledTicket ticket;
         public int handOut;
         public double dueAt;
-    }
-
-    protected override void Awake()
-    {
-        if (pools.Length == 0 && poolSpec.Length > 0) pools = ParsePoolSpec(poolSpec);
     }
 
     protected override void Start() => FillPools();
@@ -136,32 +129,6 @@ public sealed class ObjectPooler : MonoBehaviour
     {
         var ticket = obj.GetComponent<PooledTicket>();
         if (ticket != null) ticket.handOut++;
-    }
-
-    /// <summary>Reads "tag=prefab*size;..." (prefab defaults to the tag, size to 1).</summary>
-    public static Pool[] ParsePoolSpec(string spec)
-    {
-        var result = new List<Pool>();
-        foreach (var raw in spec.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var tag = raw;
-            var prefab = raw;
-            var size = 1;
-            var star = raw.LastIndexOf('*');
-            if (star >= 0)
-            {
-                int.TryParse(raw[(star + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out size);
-                tag = prefab = raw[..star].Trim();
-            }
-            var eq = tag.IndexOf('=');
-            if (eq >= 0)
-            {
-                prefab = tag[(eq + 1)..].Trim();
-                tag = tag[..eq].Trim();
-            }
-            result.Add(new Pool { tag = tag, size = Math.Max(0, size), template = Prefabs.Template(prefab) });
-        }
-        return result.ToArray();
     }
 }
 

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Confectory.Runtime;
+using Confectory.Runtime.Physics;
+
+namespace Confectory.platform;
+
+/// <summary>
+/// Prepares a host to run the game: where data and player files are, the language, the layout and
+/// animation libraries, the physics and sorting layers; then builds the play scene.
+/// Used by the program for both hosts and by the scene tests.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string PlayScene = "play";
+
+    /// <summary>Physics layers of the factory, by number.</summary>
+    public static readonly string[] physicsLayers = { "Default", "TransparentFX", "IgnoreRaycast", "Touch", "Water", "UI", "Rail", "Tray", "Material", "Station", "Guest", "TrayZone" };
+
+    /// <summary>Sorting layers, back to front.</summary>
+    public static readonly string[] sortingLayers = { "Default", "Background", "Building", "Floor", "Rail", "Tray", "Material", "Machine", "Street", "Guest", "Front", "Effect" };
+
+    public static void Configure(GameHost host, LaunchOptions options, string playerDataDir, string? shippedDataDir = null)
+    {
+        host.MakeCurrent();
+        var paths = GamePaths.Current;
+        if (shippedDataDir != null) paths.dataDir = shippedDataDir;
+        paths.saveDir = playerDataDir;
+        paths.cacheDir = PlayerFolders.CacheDirFor(playerDataDir);
+        host.registry.Set(options);
+
+        host.application.systemLanguage = string.IsNullOrWhiteSpace(options.lang) ? CultureInfo.CurrentUICulture.Name : options.lang!;
+
+        foreach (var name in sortingLayers) host.systems.render.SortingLayerID(name);
+        for (var i = 0; i < physicsLayers.Length; i++) LayerMask.SetLayerName(i, physicsLayers[i]);
+
+        var layouts = host.systems.scenes.layouts;
+        layouts.folder = paths.DataFile("layout");
+        layouts.types.RegisterAssembly(typeof(GameManager).Assembly);
+        layouts.layerByName = LayerMask.NameToLayer;
+
+        var animDir = paths.DataFile("anim");
+        if (Directory.Exists(animDir)) host.systems.animators.library.LoadFolder(animDir);
+
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+    }
+
+    /// <summary>Builds the play scene; the game-wide managers inside it register themselves.</summary>
+    public static void StartPlayScene(GameHost host)
+    {
+        host.MakeCurrent();
+        host.systems.scenes.LoadSceneNow(PlayScene);
+    }
+}
