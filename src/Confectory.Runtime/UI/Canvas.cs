@@ -87,8 +87,8 @@ public sealed class Canvas : UIBehaviour, ICanvasDrawable
     protected override void OnEnable()
     {
         var list = gameObject.host.systems.render.canvases;
+        // Placed at the frame's canvas update, not here: set-up code may still switch it to world space.
         if (!list.Contains(this)) list.Add(this);
-        SyncOverlay();
     }
 
     protected override void OnDisable() => gameObject.host.systems.render.canvases.Remove(this);
