@@ -104,11 +104,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 var scale = Scale(child, axis, useScale);
                 var required = Math.Clamp(innerSize, min, Math.Max(min, flexible > 0 ? size : preferred));
                 var start = GetStartOffset(axis, required * scale);
-                if (controlSize) SetChildAlongAxis(child, axis, start, required, scale);
+                if (controlSize) SetChildAlongAxisWithScale(child, axis, start, required, scale);
                 else
                 {
                     var offsetInCell = (required - RectTransform.Component(child.sizeDelta, axis)) * alignment;
-                    SetChildAlongAxis(child, axis, start + offsetInCell, scale);
+                    SetChildAlongAxisWithScale(child, axis, start + offsetInCell, scale);
                 }
             }
             return;
@@ -132,11 +132,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
             var scale = Scale(child, axis, useScale);
             var childSize = Mathf.LerpUnclamped(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
-            if (controlSize) SetChildAlongAxis(child, axis, pos, childSize, scale);
+            if (controlSize) SetChildAlongAxisWithScale(child, axis, pos, childSize, scale);
             else
             {
                 var offsetInCell = (childSize - RectTransform.Component(child.sizeDelta, axis)) * alignment;
-                SetChildAlongAxis(child, axis, pos + offsetInCell, scale);
+                SetChildAlongAxisWithScale(child, axis, pos + offsetInCell, scale);
             }
             pos += childSize * scale + spacingField;
         }

@@ -93,11 +93,19 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Places a child along one axis, keeping its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float scaleFactor = 1f) =>
-        rect?.SetAlongAxisFromTopLeft(axis, pos, 0, setSize: false, scaleFactor);
+    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos) =>
+        rect?.SetAlongAxisFromTopLeft(axis, pos, 0, setSize: false);
 
     /// <summary>Places and sizes a child along one axis.</summary>
-    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float size, float scaleFactor = 1f) =>
+    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float size) =>
+        rect?.SetAlongAxisFromTopLeft(axis, pos, size, setSize: true);
+
+    /// <summary>Places a child along one axis, keeping its size, which its scale multiplies.</summary>
+    protected static void SetChildAlongAxisWithScale(RectTransform rect, int axis, float pos, float scaleFactor) =>
+        rect?.SetAlongAxisFromTopLeft(axis, pos, 0, setSize: false, scaleFactor);
+
+    /// <summary>Places and sizes a child along one axis; its scale multiplies the size it takes.</summary>
+    protected static void SetChildAlongAxisWithScale(RectTransform rect, int axis, float pos, float size, float scaleFactor) =>
         rect?.SetAlongAxisFromTopLeft(axis, pos, size, setSize: true, scaleFactor);
 
     /// <summary>Asks for this group to be arranged again.</summary>

@@ -47,14 +47,15 @@ public sealed class RichTextParser
                 continue;
             }
             var tag = text.AsSpan(i + 1, close - i - 1);
-            var sprite = -1;
-            if (!ApplyTag(tag, ref sprite))
+            if (!ReadTag(tag, out var action))
             {
                 i++;
                 continue;
             }
+            // The text before the tag keeps the style in force up to it.
             AddRun(spans, runStart, i - runStart);
-            if (sprite >= 0) spans.Add(Styled(i, close - i + 1, sprite));
+            Apply(action);
+            if (action.kind == TagKind.Sprite) spans.Add(Styled(i, close - i + 1, action.sprite));
             i = close + 1;
             runStart = i;
         }
@@ -72,51 +73,70 @@ public sealed class RichTextParser
         return -1;
     }
 
-    /// <summary>Applies a known tag to the style stacks; false for anything else.</summary>
-    private bool ApplyTag(ReadOnlySpan<char> tag, ref int sprite)
+    private enum TagKind { BoldOn, BoldOff, ColorOn, ColorOff, SizeOn, SizeOff, Sprite }
+
+    private struct TagAction
     {
+        public TagKind kind;
+        public Color color;
+        public float size;
+        public int sprite;
+    }
+
+    /// <summary>Recognises a tag that applies here; false for anything else (which stays as text).</summary>
+    private bool ReadTag(ReadOnlySpan<char> tag, out TagAction action)
+    {
+        action = default;
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
-            boldDepth++;
+            action.kind = TagKind.BoldOn;
             return true;
         }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
         {
-            if (boldDepth == 0) return false;
-            boldDepth--;
-            return true;
+            action.kind = TagKind.BoldOff;
+            return boldDepth > 0;
         }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (colors.Count == 0) return false;
-            colors.RemoveAt(colors.Count - 1);
-            return true;
+            action.kind = TagKind.ColorOff;
+            return colors.Count > 0;
         }
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
-            if (sizes.Count == 0) return false;
-            sizes.RemoveAt(sizes.Count - 1);
-            return true;
+            action.kind = TagKind.SizeOff;
+            return sizes.Count > 0;
         }
         if (TryValue(tag, "color", out var value))
         {
-            if (!TryParseColor(value, out var c)) return false;
-            colors.Add(c);
-            return true;
+            action.kind = TagKind.ColorOn;
+            return TryParseColor(value, out action.color);
         }
         if (TryValue(tag, "size", out value))
         {
-            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || !(size > 0) || float.IsInfinity(size)) return false;
-            sizes.Add(size);
-            return true;
+            action.kind = TagKind.SizeOn;
+            return float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out action.size) &&
+                   action.size > 0 && !float.IsInfinity(action.size);
         }
         if (TryValue(tag, "sprite", out value))
         {
-            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) return false;
-            sprite = index;
-            return true;
+            action.kind = TagKind.Sprite;
+            return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out action.sprite);
         }
         return false;
+    }
+
+    private void Apply(in TagAction action)
+    {
+        switch (action.kind)
+        {
+            case TagKind.BoldOn: boldDepth++; break;
+            case TagKind.BoldOff: boldDepth--; break;
+            case TagKind.ColorOn: colors.Add(action.color); break;
+            case TagKind.ColorOff: colors.RemoveAt(colors.Count - 1); break;
+            case TagKind.SizeOn: sizes.Add(action.size); break;
+            case TagKind.SizeOff: sizes.RemoveAt(sizes.Count - 1); break;
+        }
     }
 
     /// <summary>Reads name=value (the value optionally quoted).</summary>
