@@ -35,6 +35,7 @@ public class SteadyStateAllocationTests
         for (var i = 0; i < 12; i++)
         {
             var row = EventSystemTests.MakeButton("row" + i, content, Vector2.Zero, new Vector2(600, 100));
+            row.gameObject.AddComponent<LayoutElement>().preferredHeight = 100;
             row.image!.type = ImageType.Filled;
             row.image.fillAmount = 0.5f;
             var label = UiKit.Widget<Text>("label", row.transform, Vector2.Zero, new Vector2(500, 80));
