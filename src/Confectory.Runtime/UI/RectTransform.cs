@@ -29,10 +29,10 @@ public class RectTransform : Transform
     // The local x, y this rect last wrote, so a direct write of the position can be told apart.
     private Vector2 resolvedLocal;
     // The parent at the last resolve, so the old parent's layout hears when a child leaves.
-    private Transform? knownParent;
+    [NonSerialized] private Transform? knownParent;
 
     /// <summary>Set while this rect waits in the layout queue.</summary>
-    internal bool layoutQueued;
+    [NonSerialized] internal bool layoutQueued;
 
     public Vector2 anchorMin
     {
@@ -243,6 +243,17 @@ public class RectTransform : Transform
     private static void MarkParentLayout(Transform? p)
     {
         if (p is RectTransform rp && LayoutRebuilder.HasEnabledGroup(rp)) LayoutRebuilder.MarkLayoutForRebuild(rp);
+    }
+
+    /// <summary>Takes the anchors, pivot, anchored position and size of <paramref name="source"/> (for cloning).</summary>
+    internal void CopyRectFrom(RectTransform source)
+    {
+        anchorMinField = source.anchorMinField;
+        anchorMaxField = source.anchorMaxField;
+        pivotField = source.pivotField;
+        anchoredPositionField = source.anchoredPositionField;
+        sizeDeltaField = source.sizeDeltaField;
+        Resolve();
     }
 
     internal override void CopyFrom(Transform other)
