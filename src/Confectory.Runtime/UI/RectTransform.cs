@@ -229,9 +229,17 @@ public class RectTransform : Transform
         MarkParentLayout(old);
         MarkParentLayout(parent);
 
-        var list = gameObject.components;
+        NotifyParentChanged(this);
+    }
+
+    // The whole moved subtree has new ancestors (canvas groups, canvases) to answer to.
+    private static void NotifyParentChanged(Transform t)
+    {
+        var list = t.gameObject.components;
         for (var i = 0; i < list.Count; i++)
             if (list[i] is UIBehaviour ui && ui.awoken && !ui.destroyed) ui.OnTransformParentChanged();
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) NotifyParentChanged(children[i]);
     }
 
     protected override void OnSiblingOrderChanged() => MarkParentLayout(parent);

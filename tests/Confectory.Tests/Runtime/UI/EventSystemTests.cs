@@ -329,6 +329,25 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_button_moved_under_a_locked_group_looks_disabled_and_takes_no_click()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiKit.Overlay();
+        var locked = UiKit.Rect("locked", canvas.transform, Vector2.Zero, new Vector2(400, 400));
+        locked.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        var card = UiKit.Rect("card", canvas.transform, Vector2.Zero, new Vector2(300, 300));
+        var button = MakeButton("button", card, Vector2.Zero, new Vector2(200, 200));
+        var clicks = new ClickCounter(button);
+
+        card.SetParent(locked, worldPositionStays: false);
+        Assert.Equal(ColorBlock.defaultColorBlock.disabledColor, button.targetGraphic!.transitionTint);
+
+        UiKit.Tap(host, UiKit.Screen(host, Vector2.Zero));
+        Assert.Equal(Selectable.SelectionState.Disabled, button.currentSelectionState);
+        Assert.Equal(0, clicks.count);
+    }
+
+    [Fact]
     public void Listeners_can_be_replaced_while_the_click_runs()
     {
         using var host = new HeadlessHost();
