@@ -74,6 +74,7 @@ public sealed class FrameLoop
         scene.FlushDestroyed();
         systems.physics.FlushStructuralChanges();
         systems.scenes.RunPendingLoad();
+        systems.eventSystem.UpdateCanvases(); // layouts marked during the frame, before drawing
         systems.input.EndFrame();
     }
 }

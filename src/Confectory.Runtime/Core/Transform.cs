@@ -159,7 +159,7 @@ public class Transform : Component
         {
             MarkDirty();
         }
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
 
         var nowActive = gameObject.activeInHierarchy;
         if (wasActive && !nowActive) host.scene.DeactivateAfterReparent(gameObject);
@@ -168,8 +168,9 @@ public class Transform : Component
 
     private static float SafeDivide(float a, float b) => b == 0 ? 0 : a / b;
 
-    /// <summary>Called after this transform got a new parent; rect transforms re-resolve their layout.</summary>
-    protected virtual void OnParentChanged() { }
+    /// <summary>Called after this transform got a new parent; rect transforms re-resolve their layout
+    /// (keeping the world position, or their anchored position, as <paramref name="worldPositionStays"/> says).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     public int GetSiblingIndex() => parentField == null ? gameObject.host.scene.RootIndex(gameObject) : parentField.children.IndexOf(this);
 

@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Mouse wheel steps this frame (positive: away from the player, scrolls up).</summary>
     public float mouseScrollDelta { get; private set; }
 
+    /// <summary>Where the mouse is, button held or not, as the host reports it; null on hosts without a mouse.</summary>
+    public Vector2? mousePosition { get; set; }
+
     public int touchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
     public IReadOnlyList<Touch> allTouches => touches;
