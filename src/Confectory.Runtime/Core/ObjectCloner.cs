@@ -95,6 +95,7 @@ internal static class ObjectCloner
             to.localScale = from.localScale;
             // Transform state (a rect's anchors and size) is in place before the transform meets its parent.
             CopyFields(from, to);
+            if (from is RectTransform fromRect && to is RectTransform toRect) toRect.CopyRectFrom(fromRect);
             if (parent != null)
             {
                 to.SetParent(parent, false);

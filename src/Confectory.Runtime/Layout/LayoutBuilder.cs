@@ -63,7 +63,7 @@ internal sealed class LayoutBuilder
 
     // ---- objects ----
 
-    private (GameObject, bool) BuildObject(LayoutFile file, LayoutElement element, Transform? parent, bool isRoot)
+    private (GameObject, bool) BuildObject(LayoutFile file, LayoutNode element, Transform? parent, bool isRoot)
     {
         switch (element.name)
         {
@@ -91,7 +91,7 @@ internal sealed class LayoutBuilder
     }
 
     /// <summary>A <c>Prefab</c> element: builds the named layout here, then applies the element's own settings on its root.</summary>
-    private (GameObject, bool) BuildInclusion(LayoutFile file, LayoutElement element, Transform? parent, bool isRoot)
+    private (GameObject, bool) BuildInclusion(LayoutFile file, LayoutNode element, Transform? parent, bool isRoot)
     {
         var src = element.Attribute("src");
         string? problem = null;
@@ -129,7 +129,7 @@ internal sealed class LayoutBuilder
     /// Object attributes: name, tag, layer (number or name), active, rect, x y z (local position),
     /// rot (degrees), sx sy sz (local scale); any other attribute sets a member of the transform.
     /// </summary>
-    private void ApplyObjectAttributes(LayoutFile file, LayoutElement element, GameObject go, ref bool active, bool declared)
+    private void ApplyObjectAttributes(LayoutFile file, LayoutNode element, GameObject go, ref bool active, bool declared)
     {
         var t = go.transform;
         foreach (var a in element.attributes)
@@ -188,7 +188,7 @@ internal sealed class LayoutBuilder
     }
 
     /// <summary>Child elements: objects and inclusions become children, anything else names a component.</summary>
-    private void ApplyContents(LayoutFile file, LayoutElement element, GameObject go, bool overrides)
+    private void ApplyContents(LayoutFile file, LayoutNode element, GameObject go, bool overrides)
     {
         if (element.text.Length > 0) Error(file, element.line, go, null, null, $"unexpected text '{element.text}'");
         foreach (var child in element.children)
@@ -208,7 +208,7 @@ internal sealed class LayoutBuilder
     /// Adds the named component (inside a Prefab element: changes the root's component of that class if it
     /// has one) and sets its members. A transform class element changes the object's transform.
     /// </summary>
-    private void ApplyComponent(LayoutFile file, LayoutElement element, GameObject go, bool overrides)
+    private void ApplyComponent(LayoutFile file, LayoutNode element, GameObject go, bool overrides)
     {
         if (!library.types.TryResolve(element.name, out var type, out var error))
         {
@@ -253,7 +253,7 @@ internal sealed class LayoutBuilder
     // ---- members ----
 
     /// <summary>Attributes set members from text; child elements set members that need structure (data, lists).</summary>
-    private void ApplyMembers(LayoutFile file, LayoutElement element, object target, Type type, GameObject holder, string owner)
+    private void ApplyMembers(LayoutFile file, LayoutNode element, object target, Type type, GameObject holder, string owner)
     {
         var members = LayoutMembers.For(type);
         foreach (var a in element.attributes)
@@ -309,7 +309,7 @@ internal sealed class LayoutBuilder
         }
     }
 
-    private void SetFromElement(LayoutFile file, LayoutElement element, object target, LayoutMember? member, string name, GameObject holder, string owner)
+    private void SetFromElement(LayoutFile file, LayoutNode element, object target, LayoutMember? member, string name, GameObject holder, string owner)
     {
         if (!CheckWritable(file, element.line, member, name, holder, owner)) return;
         switch (member!.kind)
@@ -353,7 +353,7 @@ internal sealed class LayoutBuilder
         }
     }
 
-    private void SetDataList(LayoutFile file, LayoutElement element, object target, LayoutMember member, GameObject holder, string owner)
+    private void SetDataList(LayoutFile file, LayoutNode element, object target, LayoutMember member, GameObject holder, string owner)
     {
         var itemType = LayoutValueKinds.ElementType(member.type)!;
         if (element.text.Length > 0) Error(file, element.line, holder, owner, member.name, $"unexpected text '{element.text}'; write one element per item");

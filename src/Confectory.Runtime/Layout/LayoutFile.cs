@@ -4,16 +4,16 @@ namespace Confectory.Runtime;
 internal readonly record struct LayoutAttribute(string name, string value, int line);
 
 /// <summary>One element of a layout file, kept with its line so that every error can point at it.</summary>
-internal sealed class LayoutElement
+internal sealed class LayoutNode
 {
     public readonly string name;
     public readonly int line;
     public readonly List<LayoutAttribute> attributes = new();
-    public readonly List<LayoutElement> children = new();
+    public readonly List<LayoutNode> children = new();
     /// <summary>The element's own text (trimmed), empty when it has none.</summary>
     public string text = "";
 
-    public LayoutElement(string name, int line)
+    public LayoutNode(string name, int line)
     {
         this.name = name;
         this.line = line;
@@ -41,9 +41,9 @@ internal sealed class LayoutFile
     /// <summary>How errors name the file ("tray.xml").</summary>
     public readonly string label;
     public readonly bool isScene;
-    public readonly List<LayoutElement> roots;
+    public readonly List<LayoutNode> roots;
 
-    public LayoutFile(string name, bool isScene, List<LayoutElement> roots)
+    public LayoutFile(string name, bool isScene, List<LayoutNode> roots)
     {
         this.name = name;
         label = name + ".xml";

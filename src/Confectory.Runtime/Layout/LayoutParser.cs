@@ -29,15 +29,15 @@ internal static class LayoutParser
                 return new LayoutFile(name, true, root.children);
             case LayoutFile.ObjectElement:
             case LayoutFile.PrefabElement:
-                return new LayoutFile(name, false, new List<LayoutElement> { root });
+                return new LayoutFile(name, false, new List<LayoutNode> { root });
             default:
                 throw new LayoutException($"{label}:{root.line}: a layout starts with Object, Prefab or Scene, not '{root.name}'");
         }
     }
 
-    private static LayoutElement Convert(XElement source)
+    private static LayoutNode Convert(XElement source)
     {
-        var element = new LayoutElement(source.Name.LocalName, LineOf(source));
+        var element = new LayoutNode(source.Name.LocalName, LineOf(source));
         foreach (var a in source.Attributes())
         {
             if (a.IsNamespaceDeclaration) continue;

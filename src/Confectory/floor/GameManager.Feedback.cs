@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Runtime.Rendering;
 using Confectory.Runtime.UI;
 using Confectory.services;
 

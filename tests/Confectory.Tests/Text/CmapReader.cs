@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>
 /// The characters a TrueType or OpenType font maps to glyphs, read from its 'cmap' table

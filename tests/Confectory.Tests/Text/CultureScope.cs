@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>Runs a test under a chosen device culture and puts the previous one back.</summary>
 internal sealed class CultureScope : IDisposable

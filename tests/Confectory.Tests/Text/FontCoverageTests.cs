@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using StbTrueTypeSharp;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>The fonts the desktop host chains together draw every character the texts and the code's fixed pieces use.</summary>
 public class FontCoverageTests

@@ -1,4 +1,4 @@
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>Where the game's sources and shipped data live, found from the test's own folder.</summary>
 internal static class GameSources

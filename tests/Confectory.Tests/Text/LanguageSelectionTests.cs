@@ -1,6 +1,6 @@
 using Confectory.services;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 public class LanguageSelectionTests
 {

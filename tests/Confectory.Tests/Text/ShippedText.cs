@@ -1,6 +1,6 @@
 using Confectory.services;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>The text table the game ships, read by the game's own parser.</summary>
 internal static class ShippedText

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Confectory.services;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>The shipped table keeps the data contract: unique keys, a text in every language, consistent placeholders.</summary>
 public class TextDataTests

@@ -1,7 +1,7 @@
 using Confectory.platform;
 using Confectory.Runtime;
 
-namespace Confectory.Tests.Text;
+namespace Confectory.Tests.Texts;
 
 /// <summary>A headless game whose data folder is a fresh temporary folder holding the given text table.</summary>
 internal sealed class TextHostFixture : IDisposable

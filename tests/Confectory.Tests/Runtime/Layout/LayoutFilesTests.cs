@@ -13,8 +13,8 @@ public class LayoutFilesTests
     public void Every_game_layout_builds_with_every_reference_resolved()
     {
         using var host = new HeadlessHost();
-        LayoutTypes.RegisterAssembly(typeof(Confectory.Program).Assembly);
-        host.systems.scenes.layouts.folder = Path.Combine(GameData, "layout");
+        var playerDir = Directory.CreateTempSubdirectory("confectory-layouts").FullName;
+        Confectory.platform.GameBootstrap.Configure(host, new Confectory.platform.LaunchOptions(), playerDir, GameData);
         AddPlaceholderSprites(host);
 
         var problems = host.systems.scenes.layouts.CheckAll();
