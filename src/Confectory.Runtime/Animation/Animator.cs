@@ -37,13 +37,13 @@ public sealed class Animator : Behaviour
     public bool keepAnimatorStateOnDisable;
 
     private string controllerNameField = "";
-    private AnimatorController? controller;
+    [NonSerialized] private AnimatorController? controller;
     private float[] values = Array.Empty<float>();
-    private int current = -1;
-    private double stateTime;      // seconds of clip time since the state was entered
-    private bool freshEntry;       // nothing of the current state has been played yet
-    private int generation;        // changes when the state is reset from outside, so a running update stops
-    private CurveBinding[][]? bindings;
+    [NonSerialized] private int current = -1;
+    [NonSerialized] private double stateTime;      // seconds of clip time since the state was entered
+    [NonSerialized] private bool freshEntry;       // nothing of the current state has been played yet
+    [NonSerialized] private int generation;        // changes when the state is reset from outside, so a running update stops
+    [NonSerialized] private CurveBinding[][]? bindings;
     internal int systemSlot = -1;
 
     public AnimatorController? runtimeAnimatorController

@@ -12,8 +12,8 @@ public sealed class AudioSource : Behaviour
     private bool muteField;
     private bool loopField;
     private float pitchField = 1f;
-    private IAudioVoice? voice;
-    private bool registered;
+    [NonSerialized] private IAudioVoice? voice;
+    [NonSerialized] private bool registered;
 
     /// <summary>Plays the clip when the source becomes active and enabled.</summary>
     public bool playOnAwake;

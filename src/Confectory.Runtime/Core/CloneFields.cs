@@ -21,11 +21,17 @@ internal static class CloneFields
             foreach (var f in t.GetFields(declared))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsSettableAutoProperty(t, f)) result.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsSettableAutoProperty(t, f) || IsRuntimeSetting(t)) result.Add(f);
             }
         }
         return result.ToArray();
     }
+
+    /// <summary>
+    /// The runtime's own components keep their settings in private fields behind properties and mark what
+    /// they cache or hold at run time [NonSerialized]; so for them every other field is a setting to copy.
+    /// </summary>
+    private static bool IsRuntimeSetting(Type declaring) => declaring.Assembly == typeof(CloneFields).Assembly;
 
     /// <summary>The hidden field of <c>public T name { get; set; }</c>.</summary>
     private static bool IsSettableAutoProperty(Type declaring, FieldInfo f)
