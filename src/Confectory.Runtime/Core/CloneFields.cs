@@ -31,7 +31,8 @@ internal static class CloneFields
     /// The runtime's own components keep their settings in private fields behind properties and mark what
     /// they cache or hold at run time [NonSerialized]; so for them every other field is a setting to copy.
     /// </summary>
-    private static bool IsRuntimeSetting(Type declaring) => declaring.Assembly == typeof(CloneFields).Assembly;
+    private static bool IsRuntimeSetting(Type declaring) =>
+        declaring.Assembly == typeof(CloneFields).Assembly && !typeof(Transform).IsAssignableFrom(declaring); // transforms are copied by hand
 
     /// <summary>The hidden field of <c>public T name { get; set; }</c>.</summary>
     private static bool IsSettableAutoProperty(Type declaring, FieldInfo f)
