@@ -44,30 +44,36 @@ def stroke_attrs(stroke, sw):
     return {"stroke": stroke, "stroke_width": sw, "stroke_linejoin": "round", "stroke_linecap": "round"}
 
 
+def _merge(base, extra):
+    out = dict(base)
+    out.update(extra)
+    return out
+
+
 def rect(x, y, w, h, r=0, fill="none", stroke=OUT, sw=LINE, **a):
     return E("rect", x=x, y=y, width=w, height=h, rx=r if r else None, ry=r if r else None,
-             fill=fill, **stroke_attrs(stroke, sw), **a)
+             fill=fill, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def circle(cx, cy, r, fill="none", stroke=OUT, sw=LINE, **a):
-    return E("circle", cx=cx, cy=cy, r=r, fill=fill, **stroke_attrs(stroke, sw), **a)
+    return E("circle", cx=cx, cy=cy, r=r, fill=fill, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def ellipse(cx, cy, rx, ry, fill="none", stroke=OUT, sw=LINE, **a):
-    return E("ellipse", cx=cx, cy=cy, rx=rx, ry=ry, fill=fill, **stroke_attrs(stroke, sw), **a)
+    return E("ellipse", cx=cx, cy=cy, rx=rx, ry=ry, fill=fill, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def path(d, fill="none", stroke=OUT, sw=LINE, **a):
-    return E("path", d=d, fill=fill, **stroke_attrs(stroke, sw), **a)
+    return E("path", d=d, fill=fill, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def poly(points, fill="none", stroke=OUT, sw=LINE, **a):
     pts = " ".join("%s,%s" % (num(x), num(y)) for x, y in points)
-    return E("polygon", points=pts, fill=fill, **stroke_attrs(stroke, sw), **a)
+    return E("polygon", points=pts, fill=fill, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def line(x1, y1, x2, y2, stroke=OUT, sw=LINE, **a):
-    return E("line", x1=x1, y1=y1, x2=x2, y2=y2, **stroke_attrs(stroke, sw), **a)
+    return E("line", x1=x1, y1=y1, x2=x2, y2=y2, **_merge(stroke_attrs(stroke, sw), a))
 
 
 def g(*children, transform=None, opacity=None, **a):
