@@ -18,9 +18,10 @@ import ui         # noqa: E402
 import people     # noqa: E402
 import extras     # noqa: E402
 import fx         # noqa: E402
+import recipes    # noqa: E402
 
 ART = os.path.normpath(os.path.join(HERE, "..", "..", "src", "Confectory", "data", "art"))
-GROUPS = [world, goods, machines, ui, people, extras, fx]
+GROUPS = [world, goods, machines, recipes, ui, people, extras, fx]
 
 
 def all_sprites():
