@@ -19,6 +19,7 @@ import people     # noqa: E402
 import extras     # noqa: E402
 import fx         # noqa: E402
 import recipes    # noqa: E402
+import readme     # noqa: E402
 
 ART = os.path.normpath(os.path.join(HERE, "..", "..", "src", "Confectory", "data", "art"))
 GROUPS = [world, goods, machines, recipes, ui, people, extras, fx]
@@ -48,6 +49,7 @@ def main():
         for doc in docs:
             with open(os.path.join(folder, doc.name + ".svg"), "w", encoding="utf-8", newline="\n") as out:
                 out.write(doc.text())
+    readme.update(os.path.join(HERE, "README.md"))
     print("%d pictures in %d groups under %s" % (len(seen), len(by_group), os.path.relpath(ART)))
 
 

@@ -19,11 +19,12 @@ for dirpath, _, names in os.walk(ART):
         if n.endswith(".svg"):
             FILES[n[:-4]] = os.path.join(dirpath, n)
 
-CAM_Y = -1.1 + 2.0   # a little above the lowest stop so the roof of floor 1 shows
+CAM_Y = -1.1   # the camera's lowest stop; main() also renders a view 2.5 units higher
 VIEW_W, VIEW_H = 720, 1280
 
 
 def place(name, x, y, pivot=(0.5, 0.5), flip=False, scale=1.0):
+    global CAM_Y
     text = open(FILES[name], encoding="utf-8").read()
     m = ROOT.search(text)
     w, h = float(m.group(1)), float(m.group(2))
@@ -63,27 +64,30 @@ def scene(s, machines):
     out.append(place("theme_hanger_%d" % s, -2.2, top + 0.2, pivot=(0.5, 1), scale=0.7))
     street_top = -2.11 - 2.5
     out.append(place("street_%d" % s, 0, street_top, pivot=(0.5, 1)))
-    out.append(place("counter_%d" % s, 3.1, street_top - 2.3, pivot=(0.5, 0)))
-    for k, x in enumerate((-2.6, -1.4, 0.0, 1.4)):
+    out.append(place("counter_%d" % s, 3.1, street_top - 2.1, pivot=(0.5, 0)))
+    for k, x in enumerate((-2.0, -0.8, 0.4, 1.7)):
         name = "guest_%d_%s" % (k * 5 + s, "walk_0" if k % 2 else "idle")
         if name in FILES:
-            out.append(place(name, x, street_top - 2.3, pivot=(0.5, 0)))
+            out.append(place(name, x, street_top - 2.0, pivot=(0.5, 0)))
     if "ads_truck" in FILES:
-        out.append(place("ads_truck", -1.0, -6.4 - 0.95, pivot=(0.5, 0)))
+        out.append(place("ads_truck", -4.2, -6.4, pivot=(0.5, 0.5)))
     out.append("</svg>")
     return "\n".join(out)
 
 
 def main():
     os.makedirs(OUTDIR, exist_ok=True)
+    global CAM_Y
     sets = [[0, 1, 2, 3, 100, 105], [2, 108, 10, 205, 206, 210], [203, 1, 202, 303, 301, 110]]
     for s in range(3):
-        svg = os.path.join(OUTDIR, "scene_%d.svg" % s)
-        with open(svg, "w", encoding="utf-8") as fh:
-            fh.write(scene(s, sets[s]))
-        png = svg[:-4] + ".png"
-        subprocess.run(["rsvg-convert", "-o", png, svg], check=True)
-        print(png)
+        for view, cam in (("low", -1.1), ("high", 1.4)):
+            CAM_Y = cam
+            svg = os.path.join(OUTDIR, "scene_%d_%s.svg" % (s, view))
+            with open(svg, "w", encoding="utf-8") as fh:
+                fh.write(scene(s, sets[s]))
+            png = svg[:-4] + ".png"
+            subprocess.run(["rsvg-convert", "-o", png, svg], check=True)
+            print(png)
 
 
 if __name__ == "__main__":

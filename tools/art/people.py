@@ -40,6 +40,16 @@ GUESTS = [
          scale=1.15, mood="grin"),
 ]
 
+# Who each guest is, for the catalogue and the text table.
+GUEST_NAMES = [
+    "Boy with a lollipop", "Girl with pigtails and a bow", "Teen in a red cap with a phone", "Lady in a lilac dress with a bag",
+    "Shopper with curly hair", "Grandma with glasses and a cane", "Music fan in headphones", "Girl with a flower and ponytail",
+    "Office worker with a tie", "Bear in a red sweater", "Bunny girl with a balloon", "Cat in a striped shirt",
+    "Student in a beanie", "Kid in a yellow cap", "Girl in a sun dress", "Gentleman in a top hat",
+    "Shopping robot", "Girl with a yellow balloon", "Bear cub with a lollipop", "Ginger shopper with glasses",
+    "Cat with a red bow", "Ad fan in shades (100 ads watched)", "VIP in shades (flex pack)", "Candy tycoon (mega sale)",
+]
+
 POSES = ("idle", "walk_0", "walk_1")
 
 

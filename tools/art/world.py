@@ -255,41 +255,42 @@ def theme_hanger(s):
 
 
 def street(s):
-    """The street in front of the building: foundation, sidewalk where guests walk, road for the truck."""
+    """The street below the ground floor: foundation (0-40), sidewalk where guests walk (40-220),
+    kerb (220-240) and the road for the ads truck (240 down). Only the top ~290 px show at the
+    camera's lowest stop, so everything that matters sits in that band."""
     th = THEMES[s]
     d = Doc("street_%d" % s, W, 420)
     # foundation of the building
-    d.add(rect(0, 0, W, 60, fill=d.lin([(0, light(th["trim_d"], 0.2)), (1, dark(th["trim_d"], 0.1))]), stroke=None))
+    d.add(rect(0, 0, W, 40, fill=d.lin([(0, light(th["trim_d"], 0.2)), (1, dark(th["trim_d"], 0.1))]), stroke=None))
     for i in range(0, 720, 72):
-        d.add(rect(i + 4, 8, 64, 20, 6, fill=WHITE, stroke=None, opacity=0.18),
-              rect(i + 40, 34, 64, 20, 6, fill=WHITE, stroke=None, opacity=0.18))
-    d.add(line(0, 60, W, 60, sw=5))
+        d.add(rect(i + 4, 6, 64, 13, 5, fill=WHITE, stroke=None, opacity=0.18),
+              rect(i + 40, 22, 64, 13, 5, fill=WHITE, stroke=None, opacity=0.18))
+    d.add(line(0, 40, W, 40, sw=5))
     # sidewalk tiles
     side = {0: ("#fbe3d0", "#f2cdb2"), 1: ("#f0dcc3", "#dfc19f"), 2: ("#eef3fb", "#d3dff0")}[s]
-    d.add(rect(0, 60, W, 200, fill=d.lin([(0, side[0]), (1, side[1])]), stroke=None))
-    for y in (110, 170, 225):
+    d.add(rect(0, 40, W, 182, fill=d.lin([(0, side[0]), (1, side[1])]), stroke=None))
+    for y in (100, 160):
         d.add(line(0, y, W, y, stroke=dark(side[1], 0.1), sw=3, opacity=0.5))
     for i in range(0, 760, 90):
-        off = 45 if (i // 90) % 2 else 0
-        d.add(line(i + off, 62, i + off - 20, 258, stroke=dark(side[1], 0.1), sw=3, opacity=0.35))
+        d.add(line(i, 42, i - 16, 218, stroke=dark(side[1], 0.1), sw=3, opacity=0.35))
     # kerb
-    d.add(rect(0, 256, W, 26, fill=GRAY_L, stroke=None), line(0, 256, W, 256, sw=4), line(0, 282, W, 282, sw=4))
+    d.add(rect(0, 220, W, 20, fill=GRAY_L, stroke=None), line(0, 220, W, 220, sw=4), line(0, 240, W, 240, sw=4))
     for i in range(0, 720, 60):
-        d.add(line(i, 258, i, 280, stroke=GRAY_D, sw=3))
+        d.add(line(i, 222, i, 238, stroke=GRAY_D, sw=3))
     # road
     road = {0: "#8c7c86", 1: "#7d6658", 2: "#8a93a8"}[s]
-    d.add(rect(0, 282, W, 138, fill=d.lin([(0, light(road, 0.1)), (1, dark(road, 0.1))]), stroke=None))
+    d.add(rect(0, 240, W, 180, fill=d.lin([(0, light(road, 0.1)), (1, dark(road, 0.1))]), stroke=None))
     for i in range(0, 720, 120):
-        d.add(rect(i + 20, 346, 70, 12, 6, fill=WHITE, stroke=None, opacity=0.8))
-    # street decoration: flower boxes or snow piles along the foundation
+        d.add(rect(i + 20, 320, 70, 12, 6, fill=WHITE, stroke=None, opacity=0.8))
+    # decoration along the foundation: flower boxes, or snow piles in the frosty theme
     for x in (40, 520):
         if s == 2:
-            d.add(path("M%d 62 q30 -34 60 0 q20 -20 40 0 Z" % x, fill=WHITE, sw=4))
+            d.add(path("M%d 44 q30 -34 60 0 q20 -20 40 0 Z" % x, fill=WHITE, sw=4))
         else:
             col = PINK if s == 0 else CARAMEL
-            d.add(rect(x, 40, 100, 26, 8, fill=th["trim"], sw=4))
+            d.add(rect(x, 26, 100, 22, 8, fill=th["trim"], sw=4))
             for k in range(4):
-                d.add(circle(x + 16 + k * 23, 34, 10, fill=col if k % 2 == 0 else LEMON, sw=3))
+                d.add(circle(x + 16 + k * 23, 22, 10, fill=col if k % 2 == 0 else LEMON, sw=3))
     return d
 
 
