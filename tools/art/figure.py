@@ -90,6 +90,8 @@ def head(spec, hx, hy, r):
         front.append(rect(hx + r * 0.25, hy - r * 0.15, r * 0.22, r * 0.3, r * 0.1, fill=MINT, stroke=None))
         front.append(path("M%s %s q%s %s %s 0" % (num(hx - r * 0.15), num(hy + r * 0.25), num(r * 0.25), num(r * 0.15), num(r * 0.5)),
                           stroke=MINT, sw=S * 0.8))
+        if spec.get("accessory"):
+            front.append(accessory(spec["accessory"], hx, hy - r * 0.1, r, spec))
         return g(*back), g(*front)
     front.append(circle(hx, hy, r, fill=skin_face, sw=S))
     if kind in ("bear", "cat", "bunny"):

@@ -247,6 +247,7 @@ def theme_hanger(s):
                     d.add(rect(x, y, 44, 40, 8, fill=light(CHOC_L, 0.1), stroke=CHOC, sw=3),
                           gloss(x + 14, y + 8, 10, 4, 0.35))
     else:  # ice cream cone sign
+        d.add(rect(62, 52, 196, 12, 6, fill=GRAPE))
         d.add(poly([(110, 120), (210, 120), (160, 216)], fill=CARAMEL_L),
               path("M128 140 L190 140 M140 164 L180 164 M128 120 L175 200 M192 120 L145 200", stroke=CARAMEL_D, sw=3),
               circle(120, 100, 44, fill=PINK_L), circle(200, 100, 44, fill=MINT_L), circle(160, 70, 48, fill=SKY_L),
