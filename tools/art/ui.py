@@ -282,7 +282,7 @@ def machine_boxes():
             d = Doc("machine_box_%d_%s" % (t, "open" if opened else "closed"), 240, 240)
             if opened:
                 d.add(circle(120, 120, 116, fill=d.rad([(0, LEMON_L, 0.9), (1, LEMON_L, 0)]), stroke=None))
-            d.add(machine_box(d, 120, 138, 98, t, opened))
+            d.add(machine_box(d, 120, 150, 86, t, opened))
             yield d
 
 
