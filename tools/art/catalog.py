@@ -1,0 +1,101 @@
+"""The machine and recipe line-up the pictures are drawn for (the game's catalogues follow it).
+
+MACHINES: id -> (machine, material, body colour, top part). Tier = id // 100.
+RECIPES: index -> (title, super theme, three material ids in ascending order, dish).
+"""
+from palette import (PINK, MINT, CARAMEL, CHOC_L, SKY, LEMON, GRAPE, CREAM_D, RED, ORANGE, GRAY, light)
+
+MACHINES = {
+    0: ("Sugar Mill", "Sugar Cube", SKY, "hopper"),
+    1: ("Milk Churn", "Milk Bottle", SKY, "tank"),
+    2: ("Cocoa Roaster", "Cocoa Bean", CHOC_L, "chimney"),
+    3: ("Strawberry Press", "Strawberry", RED, "press"),
+    4: ("Flour Sifter", "Flour Sack", CREAM_D, "hopper"),
+    5: ("Egg Basket", "Egg", LEMON, "dome"),
+    6: ("Butter Churner", "Butter", LEMON, "churn"),
+    7: ("Honey Extractor", "Honey Jar", ORANGE, "crank"),
+    8: ("Lemon Squeezer", "Lemon", LEMON, "press"),
+    9: ("Vanilla Dryer", "Vanilla Pod", GRAPE, "fan"),
+    10: ("Caramel Cooker", "Caramel", CARAMEL, "pot"),
+    100: ("Lollipop Twister", "Lollipop", PINK, "gears"),
+    101: ("Candy Cane Bender", "Candy Cane", RED, "crank"),
+    102: ("Jelly Bean Tumbler", "Jelly Beans", MINT, "drum"),
+    103: ("Gumdrop Mould", "Gumdrop", GRAPE, "press"),
+    104: ("Marshmallow Puffer", "Marshmallow", PINK, "dome"),
+    105: ("Cookie Oven", "Cookie", CARAMEL, "chimney"),
+    106: ("Toffee Puller", "Toffee", ORANGE, "gears"),
+    107: ("Gummy Bear Press", "Gummy Bear", RED, "press"),
+    108: ("Chocolate Moulder", "Chocolate Bar", CHOC_L, "tank"),
+    109: ("Cotton Candy Spinner", "Cotton Candy", PINK, "bowl"),
+    110: ("Mint Drop Roller", "Mint Drop", MINT, "drum"),
+    111: ("Fudge Cutter", "Fudge", CHOC_L, "whisk"),
+    200: ("Donut Fryer", "Donut", PINK, "pot"),
+    201: ("Cupcake Baker", "Cupcake", SKY, "nozzle"),
+    202: ("Macaron Maker", "Macaron", MINT, "nozzle"),
+    203: ("Ice Cream Churner", "Ice Cream", SKY, "dome"),
+    204: ("Pudding Steamer", "Pudding", LEMON, "chimney"),
+    205: ("Waffle Iron", "Waffle", CARAMEL, "press"),
+    206: ("Cinnamon Roll Oven", "Cinnamon Roll", CARAMEL, "chimney"),
+    207: ("Eclair Piper", "Eclair", CHOC_L, "nozzle"),
+    208: ("Truffle Roller", "Truffle", CHOC_L, "drum"),
+    209: ("Jelly Mould", "Jelly", RED, "tank"),
+    210: ("Brownie Oven", "Brownie", CHOC_L, "chimney"),
+    211: ("Tart Baker", "Strawberry Tart", PINK, "whisk"),
+    300: ("Shortcake Tower", "Shortcake", PINK, "tower"),
+    301: ("Parfait Fountain", "Parfait", GRAPE, "fountain"),
+    302: ("Chocolate Fountain", "Choco Strawberry", CHOC_L, "fountain"),
+    303: ("Sundae Station", "Sundae", SKY, "dome"),
+    304: ("Gingerbread Kiln", "Gingerbread Man", CARAMEL, "chimney"),
+    305: ("Mochi Pounder", "Mochi", MINT, "churn"),
+    306: ("Swiss Roll Roller", "Swiss Roll", LEMON, "drum"),
+    307: ("Cheesecake Oven", "Cheesecake", LEMON, "tower"),
+    308: ("Star Candy Forge", "Gold Star Candy", GRAPE, "crown"),
+}
+
+RECIPES = [
+    # super theme 0: strawberry candy town
+    ("Strawberry Milk", 0, (0, 1, 3), "drink"),
+    ("Honey Lemonade", 0, (0, 7, 8), "drink"),
+    ("Sponge Cake", 0, (0, 4, 5), "cake"),
+    ("Butter Cookies", 0, (4, 5, 6), "cookies"),
+    ("Honey Toast", 0, (4, 6, 7), "toast"),
+    ("Caramel Milk", 0, (0, 1, 10), "drink"),
+    ("Lollipop Bouquet", 0, (3, 100, 101), "bouquet"),
+    ("Jelly Jar", 0, (102, 103, 107), "jar"),
+    ("Berry Marshmallows", 0, (0, 3, 104), "skewer"),
+    ("Cotton Candy Cloud", 0, (0, 3, 109), "cloud"),
+    ("Strawberry Donuts", 0, (0, 3, 200), "donuts"),
+    ("Cupcake Party", 0, (3, 5, 201), "cupcakes"),
+    ("Shortcake Royale", 0, (1, 3, 300), "cake"),
+    # super theme 1: chocolate and caramel works
+    ("Hot Cocoa", 1, (0, 1, 2), "mug"),
+    ("Vanilla Custard", 1, (1, 5, 9), "bowl"),
+    ("Toffee Tray", 1, (6, 10, 106), "jar"),
+    ("Chip Cookie Stack", 1, (2, 105, 108), "cookies"),
+    ("Fudge Squares", 1, (2, 6, 111), "box"),
+    ("Campfire S'mores", 1, (104, 105, 108), "smore"),
+    ("Mocha Truffles", 1, (2, 10, 208), "box"),
+    ("Eclair Parade", 1, (9, 108, 207), "plate"),
+    ("Cinnamon Brunch", 1, (6, 7, 206), "plate"),
+    ("Chocolate Waffle", 1, (7, 108, 205), "toast"),
+    ("Fountain Platter", 1, (3, 104, 302), "plate"),
+    ("Brownie Sundae", 1, (10, 203, 210), "bowl"),
+    ("Caramel Cheesecake", 1, (6, 10, 307), "cake"),
+    # super theme 2: frosty ice-cream parlour
+    ("Mint Milkshake", 2, (0, 1, 110), "shake"),
+    ("Lemon Sorbet", 2, (0, 8, 203), "cone"),
+    ("Vanilla Cone", 2, (1, 9, 203), "cone"),
+    ("Jelly Parfait", 2, (1, 3, 209), "glass"),
+    ("Macaron Tower", 2, (4, 5, 202), "tower"),
+    ("Pudding a la Mode", 2, (3, 203, 204), "bowl"),
+    ("Berry Tart", 2, (3, 6, 211), "plate"),
+    ("Mochi Ice", 2, (3, 203, 305), "skewer"),
+    ("Deluxe Parfait", 2, (102, 203, 301), "glass"),
+    ("Sundae Supreme", 2, (10, 108, 303), "bowl"),
+    ("Winter Swiss Roll", 2, (1, 9, 306), "plate"),
+    ("Gingerbread House", 2, (7, 101, 304), "house"),
+]
+
+
+def tier_ids(tier):
+    return sorted(i for i in MACHINES if i // 100 == tier)
