@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Confectory.Runtime.Rendering;
 
-public enum SpriteDrawMode { Simple, Sliced }
+public enum SpriteDrawMode { Simple, Sliced, Tiled }
 
 /// <summary>
 /// Draws a sprite in the world at its transform, placed by the sprite's pivot: at the sprite's own size
 /// (<see cref="SpriteDrawMode.Simple"/>) or nine-sliced to <see cref="size"/> world units
-/// (<see cref="SpriteDrawMode.Sliced"/>). Takes part in drawing while enabled and active; ordered by
+/// (<see cref="SpriteDrawMode.Sliced"/>) or repeated over <see cref="size"/> (<see cref="SpriteDrawMode.Tiled"/>, a belt). Takes part in drawing while enabled and active; ordered by
 /// sorting layer, then <see cref="sortingOrder"/>, then z (larger z behind).
 /// </summary>
 public sealed class SpriteRenderer : Behaviour, IWorldDrawable
@@ -17,7 +17,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
     /// <summary>Mirrors the picture about the object's origin.</summary>
     public bool flipX, flipY;
     public SpriteDrawMode drawMode;
-    /// <summary>Size in world units for sliced drawing; zero uses the sprite's own size.</summary>
+    /// <summary>Size in world units for sliced and tiled drawing; zero uses the sprite's own size.</summary>
     public Vector2 size;
     /// <summary>Draws the sprite's shape in flat <see cref="color"/>, ignoring the picture's colours.</summary>
     public bool silhouette;
@@ -60,7 +60,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
         get
         {
             if (sprite == null) return Vector4.Zero;
-            var s = drawMode == SpriteDrawMode.Sliced && size.X > 0 && size.Y > 0 ? size : sprite.worldSize;
+            var s = drawMode != SpriteDrawMode.Simple && size.X > 0 && size.Y > 0 ? size : sprite.worldSize;
             var x = -sprite.pivot.X * s.X;
             var y = -sprite.pivot.Y * s.Y;
             if (flipX) x = -(x + s.X);
@@ -78,7 +78,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
             world = transform.localToWorldMatrix,
             rect = localRect,
             color = color,
-            type = drawMode == SpriteDrawMode.Sliced ? ImageType.Sliced : ImageType.Simple,
+            type = drawMode switch { SpriteDrawMode.Sliced => ImageType.Sliced, SpriteDrawMode.Tiled => ImageType.Tiled, _ => ImageType.Simple },
             fillAmount = 1f,
             flipX = flipX,
             flipY = flipY,
