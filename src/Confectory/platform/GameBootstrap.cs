@@ -33,6 +33,8 @@ public static class GameBootstrap
         foreach (var name in sortingLayers) host.systems.render.SortingLayerID(name);
         for (var i = 0; i < physicsLayers.Length; i++) LayerMask.SetLayerName(i, physicsLayers[i]);
 
+        host.systems.scenes.sceneNames.Clear();
+        host.systems.scenes.sceneNames.Add(PlayScene); // scene index 0
         var layouts = host.systems.scenes.layouts;
         layouts.folder = paths.DataFile("layout");
         layouts.types.RegisterAssembly(typeof(GameManager).Assembly);
