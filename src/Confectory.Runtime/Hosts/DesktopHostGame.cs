@@ -35,6 +35,9 @@ internal sealed class DesktopHostGame : Game
     private bool resizing;
     private double rebuildAt = -1;
     private bool quitPending;
+    private int updatesWhileQuitting;
+    // A hidden window gets no Draw calls; after this many updates it leaves without its last frame.
+    private const int UndrawnUpdatesBeforeLeaving = 10;
     private bool frameOpen;
     private long frameAllocStart;
     private int framesThisSecond;
@@ -207,8 +210,9 @@ internal sealed class DesktopHostGame : Game
         }
         if (quitPending)
         {
-            // The last frame was not drawn (window hidden); leave anyway.
-            Exit();
+            // Catch-up updates may come before the last frame is drawn: wait for it, unless the
+            // window is hidden and no draw is coming.
+            if (++updatesWhileQuitting >= UndrawnUpdatesBeforeLeaving) Exit();
             return;
         }
         host.MakeCurrent();
