@@ -23,6 +23,8 @@ public sealed partial class UIController : MonoBehaviour
         ResetResourceText();
         InitThemeBranchText();
         ResetThemeFameInfo();
+        InitPanelMachineText();
+        InitPopupMacInstall();
     }
 
     /// <summary>Every gold and cash label shows the purse.</summary>
