@@ -6,7 +6,7 @@ using Confectory.services;
 namespace Confectory;
 
 /// <summary>The card of one machine in every machine list: picture, tier colour, rank star, level gauge and badges.</summary>
-public sealed class MachineCard : MonoBehaviour
+public sealed class MachineCard : MonoBehaviour, IMachineCardSortKey
 {
     [Ref("CardBackground")] public Image? cardBackgroundImage;
     [Ref("MachineImage")] public Image? machineImage;
@@ -22,13 +22,13 @@ public sealed class MachineCard : MonoBehaviour
     [Ref("CardBackground")] public Button? cardMainButton;
     [Ref("Disabled")] public GameObject? disabledImageGB;
 
-    public int currentDataIndex = -1;
-    public int machineID = -1;
-    public int currentLevel;
-    public int currentRank;
-    public int currentTier;
-    public bool currentIsEquipped;
-    public bool currentIsNew;
+    public int currentDataIndex { get; set; } = -1;
+    public int machineID { get; set; } = -1;
+    public int currentLevel { get; set; }
+    public int currentRank { get; set; }
+    public int currentTier { get; set; }
+    public bool currentIsEquipped { get; set; }
+    public bool currentIsNew { get; set; }
 
     /// <summary>Fills the card from an owned machine.</summary>
     public void SetMachineCardUI(int dataIndex, bool showLevelInfo)
@@ -56,12 +56,12 @@ public sealed class MachineCard : MonoBehaviour
     }
 
     /// <summary>Fills the card from given values, for a machine that is not in the owned table yet.</summary>
-    public void SetMachineCardUI(int machineID, int machineLevel, int machineRank, bool equipped, bool isNew, bool showLevelInfo)
+    public void SetMachineCardUI(int id, int machineLevel, int machineRank, bool equipped, bool isNew, bool showLevelInfo)
     {
-        this.machineID = machineID;
+        machineID = id;
         currentLevel = machineLevel;
         currentRank = machineRank;
-        currentTier = machineID / 100;
+        currentTier = id / 100;
         currentIsEquipped = equipped;
         currentIsNew = isNew;
         ShowCard(showLevelInfo, equipped);
@@ -73,7 +73,7 @@ public sealed class MachineCard : MonoBehaviour
         var machines = MachineInfoManager.Instance;
         var info = GeneralInfoManager.Instance;
         var tier = Math.Clamp(currentTier, 0, 3);
-        if (machineImage != null) machineImage.sprite = sprites.Get(machines.ReturnMachineSpriteName(machineID));
+        if (machineImage != null) machineImage.sprite = sprites.Get(machines.ReturnMachineInfo(machineID)?.sprite);
         if (cardBackgroundImage != null && tier < info.machineCard_back_Color.Length) cardBackgroundImage.color = info.machineCard_back_Color[tier];
         equipGB?.SetActive(currentIsEquipped);
         if (writeEquipText && equipText != null) equipText.text = CSVReader.GetLocalizedValue("GENERAL_NAME_009");

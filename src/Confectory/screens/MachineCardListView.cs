@@ -19,7 +19,7 @@ public sealed class MachineCardListView : MonoBehaviour
     [Ref("EmptyText")] public Text? noMachineInfoPanelDescText;
     [Ref("EmptyShopButton")] public Button? noMachineInfoPanelShopButton;
     [Ref("EmptyShopText")] public Text? noMachineInfoPanelShopButtonText;
-    [Ref("ShopButton")] public GameObject? gotoBoxShopGB;
-    [Ref("ShopText")] public Text? gotoBoxShopGBText;
+    [Ref("BoxShopButton")] public GameObject? gotoBoxShopGB;
+    [Ref("BoxShopText")] public Text? gotoBoxShopGBText;
     [Ref("CloseButton")] public Button? closeButton;
 }

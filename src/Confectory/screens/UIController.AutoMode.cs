@@ -105,10 +105,10 @@ public sealed partial class UIController
 
     public void InitAutomacTutorialText()
     {
-        SetText(automacTutorialTitleText, "AUTOMODE_DESC_000");
-        SetText(automacTutorialSubTitleText, "AUTOMODE_DESC_007");
-        SetText(automacTutorialDescText, "AUTOMODE_DESC_008");
-        SetText(automacTutorialConfirmButtonText, "GENERAL_NAME_008");
+        SetLocalizedText(automacTutorialTitleText, "AUTOMODE_DESC_000");
+        SetLocalizedText(automacTutorialSubTitleText, "AUTOMODE_DESC_007");
+        SetLocalizedText(automacTutorialDescText, "AUTOMODE_DESC_008");
+        SetLocalizedText(automacTutorialConfirmButtonText, "GENERAL_NAME_008");
     }
 
     /// <summary>The explanation after the first auto-mode purchase of the game; it shows once.</summary>

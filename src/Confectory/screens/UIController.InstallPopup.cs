@@ -20,10 +20,10 @@ public sealed partial class UIController
     public void InitPopupMacInstall()
     {
         WireMachineLists();
-        SetText(popup_Mac_Install_titleText, "GENERAL_NAME_013");
-        SetText(popup_Mac_Install_noMachineInfoPanelDescText, "GENERAL_NAME_014");
-        SetText(popup_Mac_Install_noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
-        SetText(popup_Mac_Install_gotoBoxShopGBText, "GENERAL_NAME_021");
+        SetLocalizedText(popup_Mac_Install_titleText, "GENERAL_NAME_013");
+        SetLocalizedText(popup_Mac_Install_noMachineInfoPanelDescText, "GENERAL_NAME_014");
+        SetLocalizedText(popup_Mac_Install_noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
+        SetLocalizedText(popup_Mac_Install_gotoBoxShopGBText, "GENERAL_NAME_021");
     }
 
     public void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex)

@@ -70,7 +70,17 @@ public sealed partial class UIController
             WireListButtons(i, ClosePopupMacInstall);
         }
         machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
+        MachineInfoManager.Instance.OnMachineCountChanged += UpdateAllMachineCountText;
     }
+
+    /// <summary>The machine table outlives the scene: stop listening to it with the scene's overlay.</summary>
+    private void StopListeningToMachineCounts()
+    {
+        var machines = MachineInfoManager.InstanceOrNull;
+        if (machineListsWired && machines != null) machines.OnMachineCountChanged -= UpdateAllMachineCountText;
+    }
+
+    protected override void OnDestroy() => StopListeningToMachineCounts();
 
     private void WireListButtons(MachineCardListView view, Action close)
     {
@@ -100,15 +110,15 @@ public sealed partial class UIController
     {
         SetInlineResourceIcons();
         WireMachineLists();
-        SetText(panel_Machine_titleText, "GENERAL_NAME_000");
-        SetText(panel_noMachineInfoPanelDescText, "GENERAL_NAME_014");
-        SetText(panel_noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
-        SetText(panel_gotoBoxShopGBText, "GENERAL_NAME_021");
+        SetLocalizedText(panel_Machine_titleText, "GENERAL_NAME_000");
+        SetLocalizedText(panel_noMachineInfoPanelDescText, "GENERAL_NAME_014");
+        SetLocalizedText(panel_noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
+        SetLocalizedText(panel_gotoBoxShopGBText, "GENERAL_NAME_021");
         SetSortingWayTexts();
         UpdateAllMachineCountText();
     }
 
-    private static void SetText(Text? label, string key)
+    private static void SetLocalizedText(Text? label, string key)
     {
         if (label != null) label.text = CSVReader.GetLocalizedValue(key);
     }
@@ -193,7 +203,7 @@ public sealed partial class UIController
     /// <summary>Sorts the latest cards ascending and stacks each at the front, so the container shows the greatest first.</summary>
     public void ResetCreatedMachineCardSortingWay()
     {
-        MachineInfoManager.Instance.ReturnSortingMachineCard(createdMachineCardList, machineCardSortingWay);
+        MachineInfoManager.ReturnSortingMachineCard(createdMachineCardList, machineCardSortingWay);
         foreach (var card in createdMachineCardList) card.transform.SetAsFirstSibling();
         SetSortingWayTexts();
     }
@@ -201,8 +211,8 @@ public sealed partial class UIController
     private void SetSortingWayTexts()
     {
         var key = sortingWayKeys[Math.Clamp(machineCardSortingWay, 0, sortingWayKeys.Length - 1)];
-        SetText(machinePanel_sortingWayText, key);
-        SetText(machinePopup_sortingWayText, key);
+        SetLocalizedText(machinePanel_sortingWayText, key);
+        SetLocalizedText(machinePopup_sortingWayText, key);
     }
 
     /// <summary>Both machine counts: owned against capacity.</summary>

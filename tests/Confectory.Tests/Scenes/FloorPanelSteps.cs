@@ -8,7 +8,6 @@ namespace Confectory.Tests.Scenes;
 public static class FloorPanelSteps
 {
     public static FloorUIController Panel(this PlaySceneHost s, int floor) => s.game.floorUIControllerList[floor];
-    public static UIController Ui(this PlaySceneHost s) => s.game.uiController!;
 
     /// <summary>Presses a button the way a finger does: only when it is shown and can be pressed.</summary>
     public static void Press(this PlaySceneHost s, Button? button)

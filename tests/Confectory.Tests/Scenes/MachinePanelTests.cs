@@ -190,18 +190,20 @@ public class MachinePanelTests
     {
         using var s = new PlaySceneHost();
         s.OwnNothing();
-        s.Own(0, 205, rank: 1, level: 20);
+        s.Own(0, 205, rank: 1, level: 15);
         s.Frames(2);
         var ui = s.Ui();
 
         s.Press(ui.machinePanelOpenButton);
 
         var card = Assert.Single(ui.createdMachineCardList);
-        Assert.Equal("LV 20", card.levelText!.text);
+        Assert.Equal("LV 15", card.levelText!.text);
         Assert.Equal("2", card.rankStarLevelText!.text);
-        Assert.Equal(20f / 30f, card.levelGuage!.fillAmount, 4);
+        // The gauge fills towards the level cap of the machine's rank.
+        Assert.Equal(15f / GeneralInfoManager.Instance.machineNeedLevelToNextGrade[1], card.levelGuage!.fillAmount, 4);
         Assert.Equal(GeneralInfoManager.Instance.machineCard_back_Color[2], card.cardBackgroundImage!.color);
-        Assert.Equal("machine_205", card.machineImage!.sprite?.name);
+        Assert.Equal(MachineInfoManager.Instance.ReturnMachineInfo(205)!.sprite, card.machineImage!.sprite?.name);
+        Assert.Equal(MachineInfoManager.Instance.rankStarSprite[2], card.rankStarImage!.sprite?.name);
         Assert.False(Shown(card.equipGB));
     }
 
