@@ -1,5 +1,6 @@
 using System.Globalization;
 using Confectory.Runtime;
+using Confectory.Runtime.Rendering;
 using Confectory.Runtime.UI;
 using Confectory.services;
 
@@ -28,7 +29,15 @@ public sealed class ConstructionController : MonoBehaviour
     /// <summary>Counts the time down with the game's own time, for as long as no outside clock does it.</summary>
     public bool countDownInGameTime = true;
 
+    /// <summary>The worker swings the hammer between these two pictures while the site is busy.</summary>
+    public string[] workerHammerSprites = { "construction_worker_work_0", "construction_worker_work_1" };
+    public float workerHammerSeconds = 0.3f;
+
     private bool started;
+    private SpriteRenderer? workerRenderer;
+    private Sprite?[] hammerFrames = Array.Empty<Sprite?>();
+    private float hammerTimer;
+    private int hammerFrame;
     private int shownSeconds = int.MinValue;
     private int shownCashPrice = int.MinValue;
 
@@ -47,6 +56,10 @@ public sealed class ConstructionController : MonoBehaviour
         cashButton?.onClick.AddListener(ClickCashButton);
         completeButton?.onClick.AddListener(ClickConstructionComplete);
         adsButton?.GetComponent<Button>()?.onClick.AddListener(ClickAdsButton);
+        workerRenderer = worker_working?.GetComponent<SpriteRenderer>();
+        var sprites = gameObject.Host.systems.render.sprites;
+        hammerFrames = new Sprite?[workerHammerSprites.Length];
+        for (var i = 0; i < hammerFrames.Length; i++) hammerFrames[i] = sprites.Get(workerHammerSprites[i]);
     }
 
     protected override void Start()
@@ -152,6 +165,7 @@ public sealed class ConstructionController : MonoBehaviour
 
     protected override void Update()
     {
+        SwingHammer();
         if (!countDownInGameTime) return;
         var theme = CurrentTheme;
         if (theme.constructionLeftTime <= 0) return;
@@ -165,6 +179,16 @@ public sealed class ConstructionController : MonoBehaviour
         }
         SetConstructionLeftTimer();
         SetCashPriceButton();
+    }
+
+    private void SwingHammer()
+    {
+        if (workerRenderer == null || hammerFrames.Length == 0 || !workerRenderer.gameObject.activeInHierarchy) return;
+        hammerTimer += Time.deltaTime;
+        if (hammerTimer < workerHammerSeconds) return;
+        hammerTimer -= workerHammerSeconds;
+        hammerFrame = (hammerFrame + 1) % hammerFrames.Length;
+        if (hammerFrames[hammerFrame] != null) workerRenderer.sprite = hammerFrames[hammerFrame];
     }
 
     private GameManager? Game => gameManager != null && gameManager.exists ? gameManager : gameManager = GeneralInfoManager.Instance.ReturnGameManager();

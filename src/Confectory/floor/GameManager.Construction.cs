@@ -59,8 +59,8 @@ public sealed partial class GameManager
         UpdateAiConsole();
     }
 
-    /// <summary>Asks the player for a rating; the request itself belongs to the overlay.</summary>
-    public void InvokeOpenReviewPanel() { }
+    /// <summary>Asks the player for a rating, a moment after the new floor appears.</summary>
+    public void InvokeOpenReviewPanel() => uiController?.OpenReviewPanel();
 
     /// <summary>Starts the world-map tutorial once the tutorials exist.</summary>
     public void InvokeWorldmapTutorial4() { }

@@ -77,6 +77,7 @@ public sealed partial class FloorUIController : MonoBehaviour
     private readonly Action[] installActions = new Action[slotCount];
     private readonly Action[] brickActions = new Action[slotCount];
     private Money shownFloorPrice;
+    private Action? floorExpansionAction;
 
     protected override void Awake()
     {
@@ -131,6 +132,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         foreach (var slot in machineSlot)
             if (slot.brickExpandText != null) slot.brickExpandText.text = open;
         if (AIBotButtonText != null) AIBotButtonText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_009");
+        if (automacText != null) automacText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_006");
     }
 
     public void ResetFloorUIText()
@@ -220,7 +222,7 @@ public sealed partial class FloorUIController : MonoBehaviour
                 shownFloorPrice = GeneralInfoManager.Instance.CalculateSpecialUpgradePrice(SpecialUpgradeType.Floor, currentFloorIndex);
                 if (floorExpandPriceText != null) floorExpandPriceText.text = "<sprite=0> " + shownFloorPrice.ToString();
                 floorExpansionButton.onClick.RemoveAllListeners();
-                floorExpansionButton.onClick.AddListener(ClickFloorExpansion);
+                floorExpansionButton.onClick.AddListener(floorExpansionAction ??= ClickFloorExpansion);
             }
         }
 

@@ -240,5 +240,6 @@ public sealed partial class UIController
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         ClosePanelMachine();
         ClosePopupMacInstall();
+        OpenPopup_Shop();
     }
 }

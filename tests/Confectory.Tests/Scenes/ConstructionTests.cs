@@ -127,6 +127,21 @@ public class ConstructionTests
     }
 
     [Fact]
+    public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
+    {
+        using var s = BuildingSecondFloor(0.1f);
+        s.Seconds(0.2);
+        var ui = s.Ui();
+        s.Press(s.game.currentConstructionController!.completeButton);
+
+        s.Seconds(0.5);
+        Assert.False(Shown(ui.reviewPanelGB));
+        s.Seconds(0.6);
+        Assert.True(Shown(ui.reviewPanelGB));
+        Assert.True(s.data.reviewPanelOpen);
+    }
+
+    [Fact]
     public void Completing_without_a_site_does_nothing()
     {
         using var s = new PlaySceneHost();
