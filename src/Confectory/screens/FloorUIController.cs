@@ -59,8 +59,8 @@ public sealed partial class FloorUIController : MonoBehaviour
     public Animator? automacIconImageAnimator;
     [Ref("AutoText")] public Text? automacText;
     [Ref("HireChefButton")] public GameObject? hireChefButtonGB;
-    /// <summary>The chef who works on this floor (the figure; the roster and its behaviour come with the chef screens).</summary>
-    [Ref("ChefFigure")] public GameObject? chefFigureGB;
+    /// <summary>The chef who works on this floor.</summary>
+    [Ref("ChefFigure")] public ChefController? chefController;
 
     // Buttons whose actions never change are wired once.
     [Ref("TrayButton")] public Button? trayButton;
@@ -323,7 +323,8 @@ public sealed partial class FloorUIController : MonoBehaviour
         }
         var hasChef = floor != null && floor.chefIndex >= 0;
         hireChefButtonGB?.SetActive(!hasChef);
-        chefFigureGB?.SetActive(hasChef);
+        chefController?.gameObject.SetActive(hasChef);
+        if (hasChef) chefController?.SetChefData(floor!.chefIndex, true);
     }
 
     // ---- button actions ----

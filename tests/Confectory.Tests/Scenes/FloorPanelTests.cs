@@ -282,3 +282,34 @@ public class FloorPanelTests
         Assert.Equal(before, GameManager.openUICount);
     }
 }
+
+public class FloorPanelChefTests
+{
+    [Theory]
+    [InlineData(-1, false, true, false)]   // no chef: the hire button
+    [InlineData(0, false, false, true)]    // a chef works here: the figure instead
+    [InlineData(-1, true, false, false)]   // tutorials on and the chef lesson not done yet: neither
+    public void The_chef_area_shows_the_hire_button_or_the_floors_chef(int chefIndex, bool lessonPending, bool hireShown, bool chefShown)
+    {
+        using var s = new PlaySceneHost();
+        var chef = s.theme.chefInfo[0];
+        chef.activate = true;
+        chef.recipeIndex = new[] { 4, 7, 9 };
+        chef.recipeBonusAmount = 2.5f;
+        chef.floorIndex = 0;
+        s.theme.floorInfo[0].chefIndex = chefIndex;
+        if (lessonPending)
+        {
+            SaveManager.Instance!.tutorialActivate = true;
+            s.data.tutorialComplete[1] = false;
+        }
+        s.Frames(2);
+        var panel = s.Panel(0);
+
+        Assert.Equal(hireShown, FloorPanelSteps.Shown(panel.hireChefButtonGB));
+        Assert.Equal(chefShown, FloorPanelSteps.Shown(panel.chefController));
+        if (!chefShown) return;
+        Assert.Equal(new[] { 4, 7, 9 }, panel.chefController!.currentRecipeIndex);
+        Assert.Equal(2.5f, panel.chefController.currentRecipeBonusAmount);
+    }
+}
