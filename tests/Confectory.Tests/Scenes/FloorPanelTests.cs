@@ -269,6 +269,28 @@ public class FloorPanelTests
     }
 
     [Fact]
+    public void Once_auto_mode_is_bought_the_floor_offers_ai_time_for_an_ad_or_cash()
+    {
+        using var s = new PlaySceneHost();
+        s.UnlockFloors(3);
+        s.Slots(2, -1, -1, -1);
+        s.theme.floorInfo[2].autoModeUpgrade = true;
+        s.theme.floorInfo[2].autoMode = 1;
+        s.Frames(2);
+        var ui = s.Ui();
+
+        s.Press(s.Panel(2).aiBotButton);
+
+        Assert.Equal(2, ui.currentFloorIndexForAutoMode);
+        Assert.False(Shown(ui.autoModePopupGB));
+        Assert.True(Shown(ui.popup_adsGB));
+        Assert.Equal("3F AI Bot", ui.popup_adsTitleText!.text);
+        var minutes = (int)(GeneralInfoManager.Instance.ReturnOptMachineTime() / 60);
+        Assert.Contains(minutes + " min", ui.popup_adsDescText!.text);
+        Assert.Equal("<sprite=1> " + GeneralInfoManager.Instance.optiAutoMachineActivatePrice, ui.popup_adsNoText!.text);
+    }
+
+    [Fact]
     public void An_open_panel_blocks_touches_on_the_factory_until_it_closes()
     {
         using var s = new PlaySceneHost();
