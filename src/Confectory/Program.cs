@@ -32,6 +32,7 @@ public static class Program
         }
 
         var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
+        if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
         return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
     }
 
