@@ -60,7 +60,12 @@ public static class Program
             randomSeed = options.seed,
         });
         GameBootstrap.Configure(host, options, playerDir, shippedData);
-        host.Run(GameBootstrap.StartPlayScene);
+        host.Run(window =>
+        {
+            // Sound plays in the window only; with no working audio device the game carries on silently.
+            window.systems.audio.UseMonoGameAudio();
+            GameBootstrap.StartPlayScene(window);
+        });
         return 0;
     }
 }
