@@ -1,0 +1,61 @@
+using Confectory.Runtime;
+
+namespace Confectory.Tests.Scenes;
+
+/// <summary>Shapes a floor for the production scene tests: machines in slots, the drop mode, a chef.</summary>
+internal static class MachinesFloor
+{
+    /// <summary>Puts an owned machine of the given kind into a slot of the current theme; returns its data index.</summary>
+    public static int Install(PlaySceneHost s, int floor, int slot, int machineID = 0, int level = 1, int rank = 0)
+    {
+        var table = s.data.currentPossedMachineInfo;
+        var index = 0;
+        while (table[index].machineID >= 0 && table[index].isEquipped) index++;
+        var r = table[index];
+        r.machineID = machineID;
+        r.currentLevel = level;
+        r.currentRank = rank;
+        r.currentDataIndex = index;
+        r.isEquipped = true;
+        r.themeIndex = s.data.currentThemeIndex;
+        r.floorIndex = floor;
+        r.slotIndex = slot;
+        var f = s.theme.floorInfo[floor];
+        f.floorUnlock = true;
+        f.slotInfoIndex[slot] = index;
+        return index;
+    }
+
+    /// <summary>The counter that takes the packed boxes, made when the scene does not carry one yet.</summary>
+    public static CounterManager Counter(PlaySceneHost s)
+    {
+        var found = GameObject.Find("CounterManager")?.GetComponent<CounterManager>();
+        if (found != null) return found;
+        var go = new GameObject("CounterManager");
+        return go.AddComponent<CounterManager>();
+    }
+
+    public static void Mode(PlaySceneHost s, int floor, int autoMode) => s.theme.floorInfo[floor].autoMode = autoMode;
+
+    public static Machine MachineAt(PlaySceneHost s, int floor, int slot)
+    {
+        foreach (var m in s.game.spawnedMachineList)
+            if (m.currentFloorIndex == floor && m.currentSlotIndex == slot) return m;
+        throw new InvalidOperationException($"no machine stands on floor {floor} slot {slot}");
+    }
+
+    /// <summary>Active objects with a component of type T under a parent.</summary>
+    public static List<T> Active<T>(Transform? parent) where T : Component
+    {
+        var list = new List<T>();
+        if (parent == null) return list;
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i).gameObject;
+            if (!child.activeSelf) continue;
+            var c = child.GetComponent<T>();
+            if (c != null) list.Add(c);
+        }
+        return list;
+    }
+}
