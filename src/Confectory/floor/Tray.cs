@@ -33,6 +33,8 @@ public sealed class Tray : MonoBehaviour
     /// <summary>Height of the middle of the hollow above the tray's foot, where the materials are packed to.</summary>
     public float hollowCentreHeight = 0.2f;
     public string giftboxStr = "giftbox";
+    /// <summary>The gain texts rise a little left of the tray, so that at the right edge of the view they stay readable.</summary>
+    public float gainTextShiftX = -0.8f;
     public string cookTrigger = "cook";
 
     protected override void Awake()
@@ -159,7 +161,7 @@ public sealed class Tray : MonoBehaviour
         if (gameManager != null)
         {
             var gold = info.resourceColor.Length > 0 ? info.resourceColor[0] : Color.yellow;
-            gameManager.SpawnText(new Vector3(here.X, here.Y + 0.5f, here.Z), 0f, "+" + finalPrice.ToString(), info.generalTextFontSize, gold, 1f, TextParent());
+            gameManager.SpawnText(new Vector3(here.X + gainTextShiftX, here.Y + 0.5f, here.Z), 0f, "+" + finalPrice.ToString(), info.generalTextFontSize, gold, 1f, TextParent());
             var counter = gameManager.counterManager;
             counter?.AddOneBox(floorIndex, finalPrice, packagingIndex, recipeIndex);
             counter?.SetCounterInfoText();
@@ -172,7 +174,7 @@ public sealed class Tray : MonoBehaviour
     private void BonusText(float up, string text, Color color, float speed)
     {
         var here = transform.position;
-        gameManager?.SpawnText(new Vector3(here.X, here.Y + up, here.Z), 0f, text, GeneralInfoManager.Instance.generalTextFontSize, color, speed, TextParent());
+        gameManager?.SpawnText(new Vector3(here.X + gainTextShiftX, here.Y + up, here.Z), 0f, text, GeneralInfoManager.Instance.generalTextFontSize, color, speed, TextParent());
     }
 
     private static bool IsSpecialty(ChefController chef, int recipe)

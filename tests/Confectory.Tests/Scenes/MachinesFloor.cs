@@ -1,3 +1,4 @@
+using System.Numerics;
 using Confectory.Runtime;
 
 namespace Confectory.Tests.Scenes;
@@ -57,5 +58,44 @@ internal static class MachinesFloor
             if (c != null) list.Add(c);
         }
         return list;
+    }
+
+    /// <summary>Stops the floor's tray feed, so a test places its own trays.</summary>
+    public static void StopTrayFeed(PlaySceneHost s, int floor)
+    {
+        if (s.game.spawnTrayCor[floor] is { } routine) s.game.StopCoroutine(routine);
+    }
+
+    /// <summary>A tray of grade 0 standing on the floor's belt with its centre at <paramref name="x"/>.</summary>
+    public static Tray PlaceTray(PlaySceneHost s, int floor, float x, int trayLevel = 0)
+    {
+        var spawn = s.game.floorControllerList[floor].spawnTrayPos!.position;
+        var go = GameManager.generalObjectPooler!.GetPooledObject("tray0", new Vector3(x, spawn.Y, 0), 0f, s.game.traySpawnParentTransform!)!;
+        var tray = go.GetComponent<Tray>()!;
+        tray.SetTrayInformation(0, trayLevel, floor);
+        return tray;
+    }
+
+    /// <summary>A material of an owned machine, taken from its kind's pool at a place.</summary>
+    public static Mat Material(PlaySceneHost s, int dataIndex, Vector3 at)
+    {
+        var id = s.data.currentPossedMachineInfo[dataIndex].machineID;
+        var pool = GameManager.materialObjectPooler!;
+        GameManager.EnsureKindPool(pool, Machine.MaterialTag(id), Machine.MaterialPrefab);
+        var go = pool.GetPooledObject(Machine.MaterialTag(id), at, 0f, s.game.materialSpawnParentTransform!)!;
+        var mat = go.GetComponent<Mat>()!;
+        mat.SetMaterialInformation(dataIndex);
+        return mat;
+    }
+
+    /// <summary>Runs fixed steps until the condition holds, at most <paramref name="seconds"/> of game time.</summary>
+    public static bool Until(PlaySceneHost s, Func<bool> condition, double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1.0 / 60)
+        {
+            if (condition()) return true;
+            s.Frames(1);
+        }
+        return condition();
     }
 }
