@@ -101,8 +101,7 @@ public sealed partial class CounterManager : MonoBehaviour
             freeRecords.Push(record);
         }
         giftboxStackInfoList.RemoveRange(0, sold);
-        // With the stock emptied, the total is exactly zero (no rounding left over from big-number sums).
-        currentSumOfMoney = giftboxStackInfoList.Count == 0 ? new Money(0) : currentSumOfMoney - total;
+        RecountSum();
         SetCounterInfoText();
         if (open_)
         {
@@ -120,7 +119,7 @@ public sealed partial class CounterManager : MonoBehaviour
         if (giftboxStackInfoList.Count == 0) return null;
         var front = giftboxStackInfoList[0];
         giftboxStackInfoList.RemoveAt(0);
-        currentSumOfMoney = giftboxStackInfoList.Count == 0 ? new Money(0) : currentSumOfMoney - front.price;
+        RecountSum();
         SetCounterInfoText();
         if (open_)
         {
@@ -133,6 +132,17 @@ public sealed partial class CounterManager : MonoBehaviour
             floorIndex = front.floorIndex, price = front.price,
             giftboxPackagingIndex = front.giftboxPackagingIndex, recipeIndex = front.recipeIndex,
         };
+    }
+
+    /// <summary>
+    /// Sums what is left instead of subtracting what went: big-number sums round, and a total built by
+    /// taking away drifts from the boxes really waiting (an empty counter would show crumbs of gold).
+    /// </summary>
+    private void RecountSum()
+    {
+        var sum = new Money(0);
+        for (var i = 0; i < giftboxStackInfoList.Count; i++) sum += giftboxStackInfoList[i].price;
+        currentSumOfMoney = sum;
     }
 
     /// <summary>The counter's button: opens or closes the list of waiting boxes (nothing to show without boxes).</summary>
