@@ -276,6 +276,21 @@ public class HudPopupTests
         Assert.False(options.activeSelf);
     }
 
+    [Fact]
+    public void A_scene_reload_with_a_pop_up_open_leaves_the_new_factory_touchable()
+    {
+        using var s = Started();
+        s.Ui().Open_YN_Popup("t", "d", "y", "n", 0);
+        s.Ui().developerPanel!.Open();
+        s.Frames(1);
+        Assert.Equal(2, GameManager.openUICount);
+
+        SceneManager.LoadScene(0);
+        s.Frames(3);
+
+        Assert.Equal(0, GameManager.openUICount);
+    }
+
     private sealed class RecordingOpener : IExternalLinkOpener
     {
         public readonly List<Uri> opened = new();
