@@ -26,23 +26,6 @@ public static class FloorPanelSteps
     public static List<string> Alerts(this PlaySceneHost s) =>
         GameManager.mainCanvas!.GetComponentsInChildren<PopupAlertWarning>().Select(a => a.mainText!.text).ToList();
 
-    /// <summary>Lets the machine pool hand out a plain machine for every kind used here, whatever machine art exists.</summary>
-    public static void AllowMachines(this PlaySceneHost s, params int[] machineIDs)
-    {
-        var pooler = GameManager.machineObjectPooler!;
-        var pools = pooler.pools.ToList();
-        foreach (var id in machineIDs)
-        {
-            var tag = GameManager.MachineTag(id);
-            if (pools.Any(p => p.tag == tag)) continue;
-            var template = new GameObject("template " + tag);
-            template.AddComponent<Machine>();
-            template.SetActive(false);
-            pools.Add(new Pool { tag = tag, template = template, size = 0 });
-        }
-        pooler.pools = pools.ToArray();
-    }
-
     /// <summary>Puts a machine in the owned table at a data index.</summary>
     public static CurrentPossedMachineInfo Own(this PlaySceneHost s, int dataIndex, int machineID, int rank = 0, int level = 1, bool isNew = false)
     {

@@ -17,7 +17,6 @@ public class FloorPanelTests
     public void Each_slot_shows_as_brick_empty_or_machine_and_only_the_first_brick_can_be_bought(int[] slots, string expected)
     {
         using var s = new PlaySceneHost();
-        s.AllowMachines(0);
         if (slots.Contains(M)) s.data.currentPossedMachineInfo[0].isEquipped = true;
         s.Slots(0, slots);
         s.Frames(2);
@@ -34,7 +33,6 @@ public class FloorPanelTests
     public void Buying_a_brick_spends_its_price_opens_the_slot_and_moves_the_offer_to_the_next_brick()
     {
         using var s = new PlaySceneHost();
-        s.AllowMachines(0);
         s.data.currentPossedMachineInfo[0].isEquipped = true;
         s.Slots(0, M, -2, -2);
         s.data.currentGold = new Money(10000);

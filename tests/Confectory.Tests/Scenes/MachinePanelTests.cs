@@ -23,7 +23,6 @@ public class MachinePanelTests
         using var s = new PlaySceneHost();
         s.OwnNothing();
         s.Own(3, 101, level: 4);
-        s.AllowMachines(101);
         s.Slots(0, -1, -1, -2);
         s.Frames(2);
         var ui = s.Ui();
@@ -54,7 +53,6 @@ public class MachinePanelTests
         using var s = new PlaySceneHost();
         s.OwnNothing();
         var r = s.Own(0, 5);
-        s.AllowMachines(5);
         r.isEquipped = true;
         r.themeIndex = 0; r.floorIndex = 0; r.slotIndex = 0;
         s.Slots(0, 0, -1, -2);
@@ -80,7 +78,6 @@ public class MachinePanelTests
         using var s = new PlaySceneHost();
         s.OwnNothing();
         var r = s.Own(2, 7);
-        s.AllowMachines(7);
         r.isEquipped = true;
         r.themeIndex = 0; r.floorIndex = 0; r.slotIndex = 1;
         s.Slots(0, -1, 2, -2);
