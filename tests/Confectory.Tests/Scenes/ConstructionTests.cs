@@ -39,7 +39,7 @@ public class ConstructionTests
         Assert.True(Shown(site.worker_done));
         Assert.Single(s.game.floorControllerList); // the floor waits for the player
 
-        s.Press(site.completeButton);
+        s.Tap(site.completeButton!);
 
         Assert.Null(s.game.currentConstructionController);
         Assert.False(site.gameObject.activeSelf);

@@ -19,6 +19,18 @@ public static class FloorPanelSteps
         s.Frames(1);
     }
 
+    /// <summary>A finger down and up on the middle of a widget, wherever its canvas is.</summary>
+    public static void Tap(this PlaySceneHost s, Component widget)
+    {
+        var rect = (RectTransform)widget.transform;
+        var centre = rect.rect.center;
+        var world = rect.TransformPoint(new Vector3(centre.X, centre.Y, 0));
+        s.Finger(RectTransformUtility.WorldToScreenPoint(rect, world));
+        s.Frames(1);
+        s.Lift();
+        s.Frames(1);
+    }
+
     public static bool Shown(GameObject? gb) => gb != null && gb.activeInHierarchy;
     public static bool Shown(Component? c) => c != null && c.gameObject.activeInHierarchy;
 

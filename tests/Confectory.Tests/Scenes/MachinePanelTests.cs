@@ -48,6 +48,26 @@ public class MachinePanelTests
     }
 
     [Fact]
+    public void A_player_taps_the_empty_slot_and_then_a_card_to_install_a_machine()
+    {
+        using var s = new PlaySceneHost();
+        s.OwnNothing();
+        s.Own(0, 2);
+        s.Slots(0, -1, -2, -2);
+        s.Frames(2);
+        var ui = s.Ui();
+
+        s.Tap(s.Panel(0).machineSlot[0].installButton!);
+        Assert.True(Shown(ui.popup_Mac_Install));
+        s.Frames(30); // the list lays itself out
+        s.Tap(ui.createdMachineCardList[0].cardMainButton!);
+
+        Assert.Equal(new[] { 0, -2, -2 }, s.theme.floorInfo[0].slotInfoIndex);
+        Assert.False(Shown(ui.popup_Mac_Install));
+        Assert.Single(s.game.spawnedMachineList);
+    }
+
+    [Fact]
     public void An_installed_machine_shows_greyed_in_the_install_list_and_cannot_be_installed_twice()
     {
         using var s = new PlaySceneHost();
