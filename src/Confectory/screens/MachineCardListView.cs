@@ -9,6 +9,7 @@ namespace Confectory;
 /// </summary>
 public sealed class MachineCardListView : MonoBehaviour
 {
+    [Ref("Window")] public Transform? window;
     [Ref("Title")] public Text? titleText;
     [Ref("Count")] public Text? machineCountText;
     [Ref("SortButton")] public Button? sortButton;

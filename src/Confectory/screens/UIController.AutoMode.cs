@@ -17,6 +17,8 @@ public sealed partial class UIController
     [Ref("AutoModePopupBuy")] public Button? autoModePopupPurchaseButton;
     [Ref("AutoModePopupClose")] public Button? autoModePopupCloseButton;
     public int currentFloorIndexForAutoMode;
+    [Ref("AutoModeWindow")] public Transform? autoModePopupWindow;
+    [Ref("AutomacTutorialWindow")] public Transform? automacTutorialWindow;
     [Ref("AutomacTutorial")] public GameObject? automacTutorialGB;
     [Ref("AutomacTutorialTitle")] public Text? automacTutorialTitleText;
     [Ref("AutomacTutorialSubTitle")] public Text? automacTutorialSubTitleText;
@@ -64,6 +66,7 @@ public sealed partial class UIController
             autoModePopupPurchaseButtonPriceText.text = "<sprite=0> " + info.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, floorIndex).ToString();
         if (autoModePopupPurchaseButtonText != null) autoModePopupPurchaseButtonText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_000");
         autoModePopupGB?.SetActive(true);
+        PlayOpening(autoModePopupWindow);
     }
 
     public void ClickClosePurchaseAutoMode()
@@ -118,6 +121,7 @@ public sealed partial class UIController
         InitAutomacTutorialText();
         DataManager.Instance.automacTutorial = true;
         automacTutorialGB?.SetActive(true);
+        PlayOpening(automacTutorialWindow);
     }
 
     public void CloseAutomacTutorial()

@@ -33,6 +33,7 @@ public sealed partial class UIController
         currentSelectedFloorIndex = installFloorIndex;
         currentSelectedSlotIndex = installSlotIndex;
         popup_Mac_Install?.SetActive(true);
+        PlayOpening(installPopupView?.window);
         if (popup_Mac_Install_Layout != null)
         {
             DestroyAllMachineCardOnTheLayout(popup_Mac_Install_Layout);

@@ -128,6 +128,7 @@ public sealed partial class UIController
         WireMachineLists();
         SoundManager.Instance?.ActivateSFX("machine_popup_open");
         panel_Machine?.SetActive(true);
+        PlayOpening(machinePanelView?.window);
         if (panel_Machine_Layout != null)
         {
             DestroyAllMachineCardOnTheLayout(panel_Machine_Layout);
