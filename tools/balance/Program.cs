@@ -20,6 +20,12 @@ foreach (var nonstop in new[] { true, false })
         if (!ms.what.Contains("fame") || Array.IndexOf(shownFameLevels, ms.what[(ms.what.LastIndexOf(' ') + 1)..]) >= 0)
             Console.WriteLine($"{When(ms.seconds),14}  {ms.what}");
     Console.WriteLine(run.summary);
+    if (nonstop)
+    {
+        Console.WriteLine("first hour of play, every tenth purchase:");
+        for (var i = 0; i < run.firstHourPurchases.Count; i += 10)
+            Console.WriteLine($"{When(run.firstHourPurchases[i].seconds),14}  {run.firstHourPurchases[i].what}");
+    }
     Console.WriteLine();
 }
 GoldCurvePlot.Save(png, runs);

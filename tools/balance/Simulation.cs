@@ -8,6 +8,8 @@ public sealed class Simulation
 
     public readonly List<Milestone> milestones = new();
     public readonly List<Sample> samples = new();
+    /// <summary>What the player bought in the first hour, to read the opening of the game.</summary>
+    public readonly List<Milestone> firstHourPurchases = new();
     public readonly string name;
 
     private readonly FactoryModel m;
@@ -86,6 +88,7 @@ public sealed class Simulation
             {
                 gold -= choice.cost;
                 choice.buy();
+                if (t < 3600) firstHourPurchases.Add(new Milestone(t, $"{choice.what} for {choice.cost:0}"));
                 NoteProgress();
                 continue;
             }
