@@ -12,6 +12,7 @@ namespace Confectory.Tests.Art;
 /// Every shipped picture renders to something visible, and every sprite name the game can ask for (layouts,
 /// code, catalogues, animation clips) has a picture, so no magenta placeholder or empty image reaches a player.
 /// </summary>
+[Collection(HeavyArtCollection.Name)]
 public class ArtCoverageTests
 {
     private static readonly string GameData = Path.Combine(AppContext.BaseDirectory, "data");

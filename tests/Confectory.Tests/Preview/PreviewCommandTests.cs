@@ -5,6 +5,7 @@ using SkiaSharp;
 namespace Confectory.Tests.Preview;
 
 /// <summary>The game binary's <c>--preview</c> as a developer runs it: a PNG of one prefab, one picture or the atlas.</summary>
+[Collection(Art.HeavyArtCollection.Name)]
 public sealed class PreviewCommandTests : IDisposable
 {
     private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "Confectory.dll");
