@@ -21,7 +21,7 @@ def tray(grade):
     d = Doc("tray_%d" % grade, 120, 40)
     if deco in ("handles", "gems"):
         # Inside the edges by half the outline, so the handles' outline is not cut off.
-        d.add(rect(2, 10, 18, 12, 6, fill=rim, sw=4), rect(100, 10, 18, 12, 6, fill=rim, sw=4))
+        d.add(rect(3, 10, 17, 12, 6, fill=rim, sw=4), rect(100, 10, 17, 12, 6, fill=rim, sw=4))
     body = d.lin([(0, body_l), (1, body_d)])
     d.add(path("M10 12 L110 12 Q108 34 98 36 L22 36 Q12 34 10 12 Z", fill=body, sw=4))
     if deco == "wood":
