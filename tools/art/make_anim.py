@@ -1,20 +1,19 @@
 #!/usr/bin/env python3
-"""Writes the game's animation clips and controllers: src/Confectory/data/anim/*.json.
+"""Writes animation clips and controllers into src/Confectory/data/anim/.
 
 Each clip drives children of the animated object by path (see data/anim/README.md for the object trees
 the clips expect). Timings that the game relies on (event moments, loop lengths) are named constants below.
+The folder also holds hand-written files made beside their prefabs (machine, gift box, guest, mega-sale
+button); this script leaves those alone and removes only files it wrote itself (listed in anim_files.txt).
 Python 3 standard library only. Run after changing this file:  python3 tools/art/make_anim.py
 """
 import json
 import os
 
-from people import GUESTS
-
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "src", "Confectory", "data", "anim")
+WRITTEN = os.path.join(os.path.dirname(os.path.abspath(__file__)), "anim_files.txt")
 
-# The machine's working loop lasts this long at speed 1; the game sets the speed so one loop spans one cycle.
-MACHINE_LOOP = 5.0
 # One belt tile (rail_belt_s is 120 design pixels wide) and the belt animator speed per unit of rail speed.
 BELT_TILE = 1.2
 BELT_ANIMATION_OFFSET = 0.12
@@ -85,56 +84,12 @@ def ease_out(t0, t1, v0, v1, steps=5):
     return out
 
 
-def machine():
-    # Three soft chugs, then the squash and stretch of the drop at the end of the cycle.
-    y = [(0, 1), (0.6, 0.97), (1.2, 1.0), (1.9, 0.97), (2.5, 1.0), (3.2, 0.97), (3.8, 1.0),
-         (4.45, 0.9), (4.75, 1.07), (5.0, 1.0)]
-    x = [(t, 2 - v) for t, v in y]
-    return [
-        clip("machine_work", MACHINE_LOOP, True, [keys("Body", "localScale.y", y), keys("Body", "localScale.x", x)]),
-        controller("machine", [("work", "machine_work")], "work"),
-    ]
-
-
 def rail():
     # One tile of travel per loop; at animator speed = offset x rail speed the belt surface moves at the rail speed.
     length = BELT_ANIMATION_OFFSET * BELT_TILE
     return [
         clip("rail_belt_scroll", length, True, [keys("Belt", "localPosition.x", [(0, -BELT_TILE), (length, 0)])]),
         controller("rail", [("scroll", "rail_belt_scroll")], "scroll"),
-    ]
-
-
-def giftbox():
-    def package(name, length, pop, wiggles):
-        appear = [(0, 0.2), (0.18, pop), (0.3, 1.0)]
-        handle = [(0, 0.95), (0.3, 0.95), (0.45, 0.5), (0.52, 0.56), (0.6, 0.5)]
-        logo = [(0, 0), (0.45, 0), (0.58, 1.25), (0.7, 1.0)]
-        spin = [(0, 0)]
-        t = 0.7
-        for _ in range(wiggles):
-            spin += [(t + 0.08, 7), (t + 0.2, -7), (t + 0.3, 0)]
-            t += 0.3
-        spin.append((length, 0))
-        return clip("giftbox_" + name, length, False,
-                    scale("Box", appear) + [keys("Box", "localPosition.y", [(0, 0), (length, 0)]),
-                                            keys("Box/Handle", "localPosition.y", handle)]
-                    + scale("Box/Logo", logo) + [keys("Box", "localEulerAngleZ", spin)],
-                    [(0.3, "ChangeMain"), (0.45, "ChangeHandle"), (length, "ExitGiftbox")])
-
-    exit_length = 0.5
-    return [
-        clip("giftbox_idle", 1.0, True, scale("Box", [(0, 1), (1.0, 1)])),
-        package("package", 0.9, 1.1, 0),
-        package("package_recipe", 1.2, 1.18, 1),
-        package("package_theme", 1.5, 1.25, 2),
-        clip("giftbox_exit", exit_length, False,
-             [keys("Box", "localPosition.y", [(0, 0), (0.15, 0.25), (exit_length, 0.1)])]
-             + scale("Box", [(0, 1), (0.15, 1.1), (exit_length, 0)]),
-             [(exit_length, "DisableObject")]),
-        controller("giftbox", [("idle", "giftbox_idle"), ("package", "giftbox_package"),
-                               ("package_recipe", "giftbox_package_recipe"), ("package_theme", "giftbox_package_theme"),
-                               ("exit", "giftbox_exit")], "idle"),
     ]
 
 
@@ -146,26 +101,6 @@ def tray():
         controller("tray", [("ride", "tray_ride"), ("pack", "tray_pack")], "ride", [("pack", "trigger")],
                    [on("pack", "pack")]),
     ]
-
-
-def guests():
-    docs = []
-    for n in range(len(GUESTS)):
-        walk, idle = f"guest_{n}_walk", f"guest_{n}_idle"
-        docs.append(clip(walk, 0.5, True, [
-            frames("Body", [(0, f"guest_{n}_walk_0"), (0.25, f"guest_{n}_walk_1")]),
-            keys("Body", "localPosition.y", [(0, 0), (0.12, 0.04), (0.25, 0), (0.37, 0.04), (0.5, 0)]),
-            keys("Body", "localScale.y", [(0, 1), (0.5, 1)]),
-        ]))
-        docs.append(clip(idle, 1.6, True, [
-            frames("Body", [(0, f"guest_{n}_idle")]),
-            keys("Body", "localScale.y", [(0, 1), (0.8, 1.025), (1.6, 1)]),
-            keys("Body", "localPosition.y", [(0, 0), (1.6, 0)]),
-        ]))
-        docs.append(controller(f"guest_{n}", [("idle", idle), ("walk", walk)], "idle",
-                               [("walk", "bool"), ("idle", "bool")],
-                               [on("walk", "walk", "idle"), on("idle", "idle", "walk")]))
-    return docs
 
 
 def chef():
@@ -302,7 +237,8 @@ def floating_text():
 
 
 def main():
-    docs = (machine() + rail() + giftbox() + tray() + guests() + chef() + truck() + truck_sign() + console()
+    # The machine, gift box and guest clips are made by hand beside their prefabs (see the module note).
+    docs = (rail() + tray() + chef() + truck() + truck_sign() + console()
             + box_open() + evolution() + alert() + floating_text())
     os.makedirs(OUT, exist_ok=True)
     wanted = set()
@@ -313,9 +249,15 @@ def main():
         with open(os.path.join(OUT, name), "w", encoding="utf-8", newline="\n") as f:
             json.dump(doc, f, indent=1)
             f.write("\n")
-    for old in os.listdir(OUT):
-        if old.endswith(".json") and old not in wanted:
+    before = set()
+    if os.path.exists(WRITTEN):
+        with open(WRITTEN, encoding="utf-8") as f:
+            before = {line.strip() for line in f if line.strip()}
+    for old in before - wanted:
+        if os.path.exists(os.path.join(OUT, old)):
             os.remove(os.path.join(OUT, old))
+    with open(WRITTEN, "w", encoding="utf-8", newline="\n") as f:
+        f.write("".join(n + "\n" for n in sorted(wanted)))
     print(f"{len(docs)} animation files in {os.path.relpath(OUT, ROOT)}")
 
 
