@@ -1,5 +1,6 @@
 using System.Globalization;
 using Confectory.Runtime;
+using Confectory.Runtime.Input;
 using Confectory.Runtime.UI;
 using Confectory.services;
 
@@ -17,6 +18,12 @@ public sealed partial class UIController : MonoBehaviour
     [Ref("FameLevelText")] public Text? themeFameLevelText;
 
     protected override void Start() => InitUI();
+
+    protected override void Update()
+    {
+        // The back key opens and closes the options.
+        if (InputManager.GetKeyDown(KeyCode.Escape)) OptionsPopup.Current?.ToggleOption();
+    }
 
     public void InitUI()
     {

@@ -3,7 +3,7 @@ using Confectory.Runtime;
 namespace Confectory;
 
 /// <summary>Music and sound effects by clip name (the synthesised sounds arrive with the sound work).</summary>
-public sealed class SoundManager : MonoBehaviour
+public sealed partial class SoundManager : MonoBehaviour
 {
     public const string click = "click";
     public const string error = "error";
