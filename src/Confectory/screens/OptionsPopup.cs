@@ -50,8 +50,8 @@ public sealed class OptionsPopup : MonoBehaviour
     [Ref("OptionCloseButton")] public Button? closeButton;
     [Ref("OptionExitButton")] public Button? exitButton;
     [Ref("OptionRankButton")] public GameObject? rankButtonGB;
-    public Color toggleActivatedColor = new(0.42f, 0.75f, 0.45f);
-    public Color toggleDeactivatedColor = new(0.72f, 0.66f, 0.64f);
+    public Color toggleActivatedColor = new(0.45f, 0.78f, 0.5f);
+    public Color toggleDeactivatedColor = new(0.66f, 0.6f, 0.57f);
     public float toggleActivatedPos = 33f;
     /// <summary>Size of the pop-up with and without the cloud area.</summary>
     public Vector2 fullBackgroundSize = new(822, 945);
