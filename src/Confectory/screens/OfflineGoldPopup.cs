@@ -149,7 +149,8 @@ public sealed class OfflineGoldPopup : MonoBehaviour
     public void ClickAdsOfflineGold()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        AdsManager.ShowRewardAds(0);
+        // Reward 0 of the advertising layer pays out through CollectOfflineGold with the ad bonus.
+        GeneralInfoManager.Instance.ReturnGameManager()?.uiController?.SetWatchAdsButtonEvent(0);
     }
 
     /// <summary>Pays out the offer times <paramref name="multiplier"/>: the absence also used up AI time; the absence starts again from zero.</summary>

@@ -57,9 +57,6 @@ public sealed class OptionsPopup : MonoBehaviour
     public Vector2 fullBackgroundSize = new(822, 945);
     public Vector2 soundOnlyBackgroundSize = new(822, 600);
 
-    /// <summary>The bottom-bar button that opens the pop-up.</summary>
-    public string openButtonName = "OptionButton";
-
     protected override void Awake() => gameObject.Host.registry.Set(this);
 
     protected override void OnDestroy()
@@ -69,7 +66,6 @@ public sealed class OptionsPopup : MonoBehaviour
 
     protected override void Start()
     {
-        GameObject.Find(openButtonName)?.GetComponent<Button>()?.onClick.AddListener(OpenOption);
         closeButton?.onClick.AddListener(CloseOption);
         exitButton?.onClick.AddListener(ClickExit);
         option_BGMToggleBG?.GetComponent<Button>()?.onClick.AddListener(BGMOnOff);

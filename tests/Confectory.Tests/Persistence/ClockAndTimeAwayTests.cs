@@ -62,7 +62,12 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Little_gold_is_not_offered_and_stays_in_the_absence_time()
     {
-        var closed = FirstRun(PersistHost.Noon, r => r.data.currentPossedMachineInfo[0].isEquipped = false);
+        var closed = FirstRun(PersistHost.Noon, r =>
+        {
+            var m = r.data.currentPossedMachineInfo[0];
+            (m.isEquipped, m.themeIndex, m.floorIndex, m.slotIndex) = (false, -1, -1, -1);
+            r.data.themeStatus[0].floorInfo[0].slotInfoIndex[0] = -1;
+        });
         using var run = new PersistHost(folder, closed.AddMinutes(30));
         run.Frames(2);
         Assert.False(OfflineGoldPopup.Current!.isOpen);
