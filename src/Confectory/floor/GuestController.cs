@@ -210,7 +210,7 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         var pay = total * (1f + general.toutBonusGoldLevelWeight * tout) * (1f + currentPriceBonusAmount);
         if (gameManager == null) return;
         gameManager.GetResource(ResourceType.Money, pay);
-        SoundManager.Instance?.ActivateSFX("getGold_b");
+        SoundManager.Instance?.ActivateSFX(SoundManager.getGold_b);
 
         var anchor = emojiTransform ?? transform;
         var burst = gameManager.effectSpawnParentTransform != null
