@@ -1,6 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
+using Confectory.Runtime.Physics;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Runtime.UI;
@@ -11,8 +12,8 @@ namespace Confectory.platform;
 /// <c>--preview NAME</c>: shows one prefab (a layout name such as "world/floor_0" or "ui/alert"), one
 /// picture by sprite name, or the whole atlas sheet ("atlas") on a soft checker, centred and fitted, and
 /// with <c>--screenshot FILE</c> saves it as a PNG, so a picture can be looked at without playing to it.
-/// The prefab is shown as laid out: its game scripts are left out (they need the running game) and its
-/// animators hold still; empty labels show their object's name so their font and box can be judged.
+/// The prefab is shown as laid out: its game scripts are left out (they need the running game), its
+/// animators and physics bodies hold still; empty labels show their object's name so their font and box can be judged.
 /// </summary>
 public static class PreviewScene
 {
@@ -135,6 +136,8 @@ public static class PreviewScene
         foreach (var behaviour in root.GetComponentsInChildren<MonoBehaviour>(true))
             if (behaviour.GetType().Assembly != runtime) GameObject.Destroy(behaviour);
         foreach (var animator in root.GetComponentsInChildren<Animator>(true)) animator.enabled = false;
+        // A still picture: nothing falls or rides a belt.
+        foreach (var body in root.GetComponentsInChildren<Rigidbody2D>(true)) body.simulated = false;
         foreach (var label in root.GetComponentsInChildren<Text>(true))
             if (string.IsNullOrEmpty(label.text)) label.text = label.gameObject.name;
     }
@@ -177,14 +180,17 @@ public static class PreviewScene
             return 2;
         }
         var builder = new SpriteAtlasBuilder(Path.Combine(shippedData, "art"), SheetScale,
-            Path.Combine(PlayerFolders.CacheDirFor(playerDir), "atlas"));
+            Path.Combine(PlayerFolders.CacheDirFor(playerDir), "atlas")) { saveCacheInBackground = true };
+        // Built as the window builds it at start-up, so the time printed is what a start costs.
         var atlas = builder.Build(new SpriteLibrary());
         foreach (var problem in atlas.problems) Console.Error.WriteLine(problem);
-        if (!AtlasSheet.TrySave(atlas, options.screenshot!, out var error))
-        {
-            Console.Error.WriteLine($"atlas sheet not saved: {error}");
-            return 1;
-        }
-        return 0;
+        Console.WriteLine($"atlas: {atlas.regions.Count} pictures on {atlas.pages.Count} pages, "
+                          + $"{(atlas.fromCache ? "loaded from the cache" : "rasterised")} in {atlas.buildTime.TotalMilliseconds:0} ms");
+        var saved = AtlasSheet.TrySave(atlas, options.screenshot!, out var error);
+        if (atlas.cacheSaved != null)
+            foreach (var problem in atlas.cacheSaved.GetAwaiter().GetResult()) Console.Error.WriteLine(problem);
+        if (saved) return 0;
+        Console.Error.WriteLine($"atlas sheet not saved: {error}");
+        return 1;
     }
 }

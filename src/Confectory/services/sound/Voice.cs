@@ -88,10 +88,10 @@ internal static class Voice
                 fmLevel *= fmFall;
                 for (var i = 0; i < count; i++)
                 {
+                    sum += level[i] * SineTable.Sin(phase[i] + fm);
                     var p = phase[i] + ratio[i] * increment;
                     if (p >= 1f) p -= 1f;
                     phase[i] = p;
-                    sum += level[i] * SineTable.Sin(p + fm);
                     level[i] *= fall[i];
                     loudest = Math.Max(loudest, level[i]);
                 }
@@ -100,10 +100,10 @@ internal static class Voice
             {
                 for (var i = 0; i < count; i++)
                 {
+                    sum += level[i] * SineTable.SinOfCycle(phase[i]);
                     var p = phase[i] + ratio[i] * increment;
                     if (p >= 1f) p -= 1f;
                     phase[i] = p;
-                    sum += level[i] * SineTable.SinOfCycle(p);
                     level[i] *= fall[i];
                     loudest = Math.Max(loudest, level[i]);
                 }
