@@ -26,9 +26,6 @@ public sealed class ConstructionController : MonoBehaviour
     [Ref("CashButton")] public Button? cashButton;
     [Ref("CompleteButton")] public Button? completeButton;
 
-    /// <summary>Counts the time down with the game's own time, for as long as no outside clock does it.</summary>
-    public bool countDownInGameTime = true;
-
     /// <summary>The worker swings the hammer between these two pictures while the site is busy.</summary>
     public string[] workerHammerSprites = { "construction_worker_work_0", "construction_worker_work_1" };
     public float workerHammerSeconds = 0.3f;
@@ -40,6 +37,7 @@ public sealed class ConstructionController : MonoBehaviour
     private int hammerFrame;
     private int shownSeconds = int.MinValue;
     private int shownCashPrice = int.MinValue;
+    private int shownDone = -1;
 
     private static ThemeStatus CurrentTheme
     {
@@ -73,6 +71,7 @@ public sealed class ConstructionController : MonoBehaviour
     {
         shownSeconds = int.MinValue;
         shownCashPrice = int.MinValue;
+        shownDone = -1;
         if (started) SetConstructionPopup();
         SetConstructionLeftTimer();
     }
@@ -104,6 +103,7 @@ public sealed class ConstructionController : MonoBehaviour
     {
         adsButton?.SetActive(false);
         var done = CurrentTheme.constructionLeftTime <= 0;
+        shownDone = done ? 1 : 0;
         leftTimePopup?.SetActive(!done);
         worker_working?.SetActive(!done);
         completePopup?.SetActive(done);
@@ -137,7 +137,7 @@ public sealed class ConstructionController : MonoBehaviour
         StopAllCoroutines();
         SetConstructionLeftTimer();
         SetConstructionPopup();
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     /// <summary>Asks for the advertisement that shortens the building time.</summary>
@@ -160,23 +160,16 @@ public sealed class ConstructionController : MonoBehaviour
         CurrentTheme.constructionLeftTime = 0;
         SoundManager.Instance?.ActivateSFX("expandFloor");
         Game?.CompleteConstruction();
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
+    /// <summary>The clock counts the time down; the site follows it, rebuilding texts only when they change.</summary>
     protected override void Update()
     {
         SwingHammer();
-        if (!countDownInGameTime) return;
-        var theme = CurrentTheme;
-        if (theme.constructionLeftTime <= 0) return;
-        theme.constructionLeftTime -= Time.deltaTime;
-        if (theme.constructionLeftTime <= 0)
-        {
-            theme.constructionLeftTime = 0;
-            SetConstructionLeftTimer();
-            SetConstructionPopup();
-            return;
-        }
+        var left = CurrentTheme.constructionLeftTime;
+        if ((left <= 0 ? 1 : 0) != shownDone) SetConstructionPopup();
+        if (left <= 0) return;
         SetConstructionLeftTimer();
         SetCashPriceButton();
     }

@@ -272,7 +272,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         floor.slotUnlockCount++;
         ResetFloorUI();
         GeneralInfoManager.Instance.UpdateMissionValue(0, 1);
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     /// <summary>Buys the floor above: it unlocks at once and a construction site stands there until its time is up.</summary>
@@ -299,7 +299,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         game.ElevateBuildingTopPosition();
         game.ResetFloorStatus(currentFloorIndex);
         GeneralInfoManager.Instance.UpdateMissionValue(5, 1);
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     private void Refuse(string alertKey)
@@ -380,6 +380,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         currentFloorIndex = -1;
         shownTrayLevel = int.MinValue;
         shownTimerSeconds = int.MinValue;
+        shownAutoMode = int.MinValue;
         foreach (var slot in machineSlot) slot.machineInstalled = false;
     }
 }

@@ -333,3 +333,29 @@ public class FloorPanelChefTests
         Assert.Equal(2.5f, panel.chefController.currentRecipeBonusAmount);
     }
 }
+
+public class FloorPanelClockTests
+{
+    [Fact]
+    public void The_ai_timer_follows_the_clock_and_the_lever_comes_back_when_the_time_is_up()
+    {
+        using var s = new PlaySceneHost();
+        s.Slots(0, -1, -1, -1);
+        var floor = s.theme.floorInfo[0];
+        floor.autoModeUpgrade = true;
+        floor.autoMode = 2;
+        floor.autoModeActivateLeftTime = 3.5f;
+        s.Frames(2);
+        var panel = s.Panel(0);
+        Assert.Equal("00:03", panel.automacAI_timerText!.text);
+
+        s.Seconds(1.2);
+        Assert.Equal("00:02", panel.automacAI_timerText.text);
+
+        s.Seconds(3);
+        Assert.Equal(1, floor.autoMode);
+        Assert.True(FloorPanelSteps.Shown(panel.automacGB));
+        Assert.False(FloorPanelSteps.Shown(panel.automacAIGB));
+        Assert.True(FloorPanelSteps.Shown(panel.automacButtonGB));
+    }
+}
