@@ -364,7 +364,17 @@ public sealed partial class FloorUIController : MonoBehaviour
         var whole = (int)Math.Round(secondsLeft, MidpointRounding.AwayFromZero);
         if (whole == shownSeconds || trayProduceProgressText == null) return;
         shownSeconds = whole;
-        trayProduceProgressText.text = whole.ToString(CultureInfo.CurrentCulture) + "sec";
+        trayProduceProgressText.text = SecondsText(whole);
+    }
+
+    // Tray intervals are a few seconds long: their "Nsec" texts are made once and shared by every floor
+    // (whole seconds are written with the same digits in every culture).
+    private static readonly string?[] secondsTexts = new string?[100];
+
+    private static string SecondsText(int whole)
+    {
+        if (whole < 0 || whole >= secondsTexts.Length) return whole.ToString(CultureInfo.CurrentCulture) + "sec";
+        return secondsTexts[whole] ??= whole.ToString(CultureInfo.CurrentCulture) + "sec";
     }
 
     /// <summary>Start of a cycle: empty fill and no text.</summary>
