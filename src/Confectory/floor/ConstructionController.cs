@@ -37,7 +37,6 @@ public sealed class ConstructionController : MonoBehaviour
     private int hammerFrame;
     private int shownSeconds = int.MinValue;
     private int shownCashPrice = int.MinValue;
-    private int shownDone = -1;
 
     private static ThemeStatus CurrentTheme
     {
@@ -71,7 +70,6 @@ public sealed class ConstructionController : MonoBehaviour
     {
         shownSeconds = int.MinValue;
         shownCashPrice = int.MinValue;
-        shownDone = -1;
         if (started) SetConstructionPopup();
         SetConstructionLeftTimer();
     }
@@ -103,7 +101,6 @@ public sealed class ConstructionController : MonoBehaviour
     {
         adsButton?.SetActive(false);
         var done = CurrentTheme.constructionLeftTime <= 0;
-        shownDone = done ? 1 : 0;
         leftTimePopup?.SetActive(!done);
         worker_working?.SetActive(!done);
         completePopup?.SetActive(done);
@@ -163,16 +160,8 @@ public sealed class ConstructionController : MonoBehaviour
         SaveManager.Instance?.SaveData();
     }
 
-    /// <summary>The clock counts the time down; the site follows it, rebuilding texts only when they change.</summary>
-    protected override void Update()
-    {
-        SwingHammer();
-        var left = CurrentTheme.constructionLeftTime;
-        if ((left <= 0 ? 1 : 0) != shownDone) SetConstructionPopup();
-        if (left <= 0) return;
-        SetConstructionLeftTimer();
-        SetCashPriceButton();
-    }
+    /// <summary>The clock counts the time down and refreshes the site; here the worker only keeps working.</summary>
+    protected override void Update() => SwingHammer();
 
     private void SwingHammer()
     {
