@@ -199,7 +199,7 @@ public class FloorPanelTests
     }
 
     [Fact]
-    public void Auto_mode_controls_wait_until_the_last_brick_of_the_floor_is_gone()
+    public void Auto_mode_and_the_next_floor_wait_until_the_last_brick_of_the_floor_is_gone()
     {
         using var s = new PlaySceneHost();
         s.Slots(0, -1, -1, -2);
@@ -208,10 +208,13 @@ public class FloorPanelTests
         var panel = s.Panel(0);
         Assert.False(Shown(panel.automac_emptyGB));
 
+        Assert.False(Shown(panel.floorExpansionButton));
+
         s.Press(panel.machineSlot[2].brickExpandPurchaseButton);
 
         Assert.True(Shown(panel.automac_emptyGB));
         Assert.False(Shown(panel.automacGB));
+        Assert.True(Shown(panel.floorExpansionButton)); // the floor is full: the one above can be bought
     }
 
     [Fact]
