@@ -22,11 +22,19 @@ public sealed partial class GameManager
         }
 
         var record = table[dataIndex];
+        // The slot says where the machine stands; a record that says otherwise is brought in line.
+        record.isEquipped = true;
+        record.themeIndex = data.currentThemeIndex;
+        record.floorIndex = floorIndex;
+        record.slotIndex = slotIndex;
+
         var panel = floorIndex < floorUIControllerList.Count ? floorUIControllerList[floorIndex] : null;
         var at = panel?.ReturnSlotInstallPosition(slotIndex) ?? Vector3.Zero;
+        var tag = MachineTag(record.machineID);
+        if (machineObjectPooler != null) EnsureKindPool(machineObjectPooler, tag, Machine.MachinePrefab);
         var machineGB = machineParentTransform != null
-            ? machineObjectPooler?.GetPooledObject(MachineTag(record.machineID), at, 0f, machineParentTransform)
-            : machineObjectPooler?.GetPooledObject(MachineTag(record.machineID), at, 0f);
+            ? machineObjectPooler?.GetPooledObject(tag, at, 0f, machineParentTransform)
+            : machineObjectPooler?.GetPooledObject(tag, at, 0f);
         if (machineGB == null) return;
         machineGB.transform.localScale = Vector3.One;
 
@@ -49,8 +57,8 @@ public sealed partial class GameManager
             break;
         }
         if (found == null) return;
-        if (found.floorIndex >= 0 && found.floorIndex < floorUIControllerList.Count)
-            floorUIControllerList[found.floorIndex].SetSlotMachineInstalled(found.slotIndex, false);
+        if (found.currentFloorIndex >= 0 && found.currentFloorIndex < floorUIControllerList.Count)
+            floorUIControllerList[found.currentFloorIndex].SetSlotMachineInstalled(found.currentSlotIndex, false);
         found.InitializeMachineInformation();
         found.DeactiveMachine();
         spawnedMachineList.Remove(found);
@@ -68,5 +76,20 @@ public sealed partial class GameManager
             }
             return tag;
         }
+    }
+
+    /// <summary>
+    /// Every machine kind has its own pool of machines and of materials, all made from one layout; a kind's
+    /// pool is added the first time the kind is asked for, so the catalogue can grow without new layouts.
+    /// </summary>
+    public static void EnsureKindPool(ObjectPooler pooler, string tag, string prefab)
+    {
+        var pools = pooler.pools;
+        for (var i = 0; i < pools.Length; i++)
+            if (pools[i].tag == tag) return;
+        var grown = new Pool[pools.Length + 1];
+        Array.Copy(pools, grown, pools.Length);
+        grown[^1] = new Pool { tag = tag, template = Prefabs.Template(prefab), size = 0, PooledObjects = new List<GameObject>(8) };
+        pooler.pools = grown;
     }
 }

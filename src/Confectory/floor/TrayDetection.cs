@@ -3,13 +3,16 @@ using Confectory.Runtime.Physics;
 
 namespace Confectory;
 
-/// <summary>The zone inside a tray that counts the materials lying in it.</summary>
+/// <summary>The zone over a tray's hollow that counts the materials lying in it.</summary>
 public sealed class TrayDetection : MonoBehaviour
 {
+    public const string materialTag = "Material";
+
     public Tray? tray;
+    public readonly List<Mat> insideMaterials = new(8);
     public Collider2D? detectCollider;
+    /// <summary>Cleared when packing starts, so the list of what is paid for stays as it was.</summary>
     public bool detectActivate = true;
-    public readonly List<GameObject> insideMaterials = new(8);
 
     protected override void Awake()
     {
@@ -21,5 +24,19 @@ public sealed class TrayDetection : MonoBehaviour
     {
         detectActivate = true;
         insideMaterials.Clear();
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!detectActivate || tray == null || !other.CompareTag(materialTag)) return;
+        other.GetComponent<Mat>()?.GetInsideTray(tray);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!detectActivate || !other.CompareTag(materialTag)) return;
+        var material = other.GetComponent<Mat>();
+        // Only this tray's own materials: passing through another tray's zone changes nothing.
+        if (material != null && material.currentInsideTray == tray) material.GetOusideTray();
     }
 }

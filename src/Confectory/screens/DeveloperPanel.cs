@@ -106,6 +106,15 @@ public sealed class DeveloperPanel : MonoBehaviour
 
     private static Action? ReturnMachineAction(GameManager g, string action) => action switch
     {
+        "chosenMachine" => g.Proto_GetChosenMachine,
+        "randomMachine" => g.Proto_GetRandomMachine,
+        "tenRandomMachines" => g.Proto_GetTenRandomMachines,
+        "everyMachine" => g.Proto_GetEveryMachine,
+        "machineSet" => g.Proto_GetMachineSet,
+        "deleteFirstMachine" => g.Proto_DeleteFirstMachine,
+        "setMachineIndex" => g.Proto_SetMachineIndex,
+        "setMachineLevel" => g.Proto_SetMachineLevel,
+        "setMachineRank" => g.Proto_SetMachineRank,
         _ => null,
     };
 }
