@@ -168,7 +168,8 @@ public sealed class SoundManager : MonoBehaviour
         if (BGMSource != null) BGMSource.mute = data.bgmMute;
         if (SFXSource != null) SFXSource.mute = data.sfxMute;
 
-        if (mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute))
+        var changed = mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute);
+        if (changed && SaveManager.Instance?.save != false)
         {
             PlayerPrefs.SetBool(bgmMuteKey, data.bgmMute);
             PlayerPrefs.SetBool(sfxMuteKey, data.sfxMute);
