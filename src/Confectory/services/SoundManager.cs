@@ -87,6 +87,13 @@ public sealed class SoundManager : MonoBehaviour
         SFXSource = NewChannel("SFXSource", loop: false);
     }
 
+    protected override void OnDestroy()
+    {
+        // Only the registered manager unregisters; a duplicate going away leaves the real one in place.
+        var registry = gameObject.Host.registry;
+        if (registry.Get<SoundManager>() == this) registry.Set<SoundManager>(null);
+    }
+
     private void LoadClips()
     {
         SoundBank bank;
