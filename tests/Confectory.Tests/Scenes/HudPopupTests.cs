@@ -297,8 +297,32 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().ClickRankButton();   // without game services it does nothing, quietly
         Assert.False(s.host.quitRequested);
+        s.Seconds(SaveManager.minimumPlaySeconds + 0.5);
+        s.data.currentCash = 4321;
         s.Ui().ClickExitGameButton();
         Assert.True(s.host.quitRequested);
+        Assert.True(File.Exists(Path.Combine(s.playerDir, SaveManager.saveFileName)), "nothing was saved on the way out");
+    }
+
+    [Fact]
+    public void Cash_instead_of_an_ad_puts_the_offers_floor_on_ai_time()
+    {
+        using var s = Started();
+        var floor = s.theme.floorInfo[0];
+        floor.autoModeUpgrade = true;
+        floor.autoMode = 1;
+        var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;
+        s.data.currentCash = price + 3;
+        s.Ui().OpenPurchaseAutoMode(0);
+        s.Seconds(0.3);
+        Assert.True(HudKit.Shown("Popup_Ads"));
+
+        s.Tap("Popup_Ads/Panel/GreenButton");
+
+        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.Equal(3, s.data.currentCash);
+        Assert.Equal(2, floor.autoMode);
+        Assert.Equal(GeneralInfoManager.Instance.ReturnOptMachineTime(), floor.autoModeActivateLeftTime, 3);
     }
 
     private sealed class RecordingOpener : IExternalLinkOpener
