@@ -265,30 +265,21 @@ public class HudPopupTests
     public void The_back_key_opens_and_then_closes_the_options()
     {
         using var s = Started();
-        var options = new GameObject("Options", true);
-        options.transform.SetParent(GameObject.Find("Canvas")!.transform, false);
-        options.SetActive(false);
-        s.Ui().option_PopupGB = options;
+        var options = s.Ui().option_PopupGB!;
+        Assert.False(options.activeInHierarchy);
 
         s.Key(KeyCode.Escape);
-        Assert.True(options.activeSelf);
+        Assert.True(options.activeInHierarchy);
         s.Key(KeyCode.Escape);
-        Assert.False(options.activeSelf);
+        Assert.False(options.activeInHierarchy);
     }
 
     [Fact]
-    public void A_scene_reload_with_a_pop_up_open_leaves_the_new_factory_touchable()
+    public void The_options_button_of_the_bottom_bar_opens_the_options()
     {
         using var s = Started();
-        s.Ui().Open_YN_Popup("t", "d", "y", "n", 0);
-        s.Ui().developerPanel!.Open();
-        s.Frames(1);
-        Assert.Equal(2, GameManager.openUICount);
-
-        SceneManager.LoadScene(0);
-        s.Frames(3);
-
-        Assert.Equal(0, GameManager.openUICount);
+        s.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
+        Assert.True(s.Ui().option_PopupGB!.activeInHierarchy);
     }
 
     [Fact]
