@@ -112,6 +112,24 @@ public sealed class PreviewStageTests : IDisposable
         Assert.True(drawn > 0 || !hasPictures, $"{name} draws nothing");
     }
 
+    [Fact]
+    public void A_pop_up_that_starts_hidden_is_shown_opened_and_its_deeper_hidden_parts_stay_hidden()
+    {
+        host.systems.scenes.layouts.Define("test/popup", """
+            <Object name="holder" rect="true" anchorMin="0,0" anchorMax="1,1" sizeDelta="0,0">
+              <Object name="Popup" rect="true" sizeDelta="800,600" active="false">
+                <Image sprite="ui_panel"/>
+                <Object name="Later" rect="true" sizeDelta="100,100" active="false"><Image sprite="ui_lock"/></Object>
+              </Object>
+            </Object>
+            """);
+        Assert.Null(PreviewScene.Stage(host, "test/popup"));
+        host.RunFrames(3);
+        var holder = host.scene.FindIncludingInactive("holder")!;
+        Assert.True(holder.transform.Find("Popup")!.gameObject.activeInHierarchy);
+        Assert.False(holder.transform.Find("Popup/Later")!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData("no_such_thing", "nothing to preview named 'no_such_thing'")]
     [InlineData("play", "cannot preview 'play'")]
