@@ -92,7 +92,7 @@ public static class PreviewScene
         {
             GameObject.DestroyImmediate(content);
             return $"nothing to preview named '{name}': give a layout name ({string.Join(", ", PrefabNames(layouts))}), "
-                   + $"a picture's sprite name (an SVG file name under data/art) or '{AtlasName}'";
+                   + $"a picture's sprite name (an SVG file name under data/art), an art folder ('{GroupPrefix}ui') or '{AtlasName}'";
         }
 
         LeaveOutGameScripts(root);
