@@ -41,9 +41,9 @@ public static class Program
         }
 
         var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
-        if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
         try
         {
+            if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
             return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
