@@ -166,8 +166,9 @@ public sealed partial class CounterManager : MonoBehaviour
     /// <summary>Rebuilds the open panel: at most ten rows (the oldest boxes) and a "+n" row for the rest.</summary>
     public void ResetGiftboxStackInfoUI()
     {
-        HideRows();
         var n = giftboxStackInfoList.Count;
+        var sameRows = RowsShowTheOldestBoxes();
+        if (!sameRows) HideRows();
         var shown = Math.Min(n, maxBoxStack);
         var leftover = n > maxBoxStack;
         var extra = leftover ? leftoverInfoHeight : 0f;
@@ -177,6 +178,8 @@ public sealed partial class CounterManager : MonoBehaviour
         if (leftover && leftoverInfoGBText != null)
             leftoverInfoGBText.text = "+" + (n - maxBoxStack).ToString("0", CultureInfo.CurrentCulture);
 
+        // Boxes packed behind the ten shown ones change only the "+n" row: the rows stay as they are.
+        if (sameRows) return;
         var pooler = GameManager.generalObjectPooler;
         if (pooler == null || stackParent == null) return;
         for (var i = 0; i < shown; i++)
@@ -190,7 +193,38 @@ public sealed partial class CounterManager : MonoBehaviour
             rowGB.transform.localScale = Vector3.One;
             rowGB.transform.SetAsFirstSibling();
             giftboxInfoUIList.Add(row);
+            shownRows[giftboxInfoUIList.Count - 1] = Snapshot(record);
         }
+    }
+
+    private readonly ShownRow[] shownRows = new ShownRow[maxBoxStack];
+
+    /// <summary>What a row shows, to tell whether the list still shows the same boxes.</summary>
+    private struct ShownRow
+    {
+        public GiftboxStackInfo record;
+        public Money price;
+        public int floorIndex, giftboxPackagingIndex, recipeIndex;
+    }
+
+    private static ShownRow Snapshot(GiftboxStackInfo r) => new()
+    {
+        record = r, price = r.price, floorIndex = r.floorIndex, giftboxPackagingIndex = r.giftboxPackagingIndex, recipeIndex = r.recipeIndex,
+    };
+
+    private bool RowsShowTheOldestBoxes()
+    {
+        var shown = Math.Min(giftboxStackInfoList.Count, maxBoxStack);
+        if (shown == 0 || giftboxInfoUIList.Count != shown) return false;
+        for (var i = 0; i < shown; i++)
+        {
+            var r = giftboxStackInfoList[i];
+            var row = shownRows[i];
+            if (!giftboxInfoUIList[i].exists || !giftboxInfoUIList[i].gameObject.activeSelf) return false;
+            if (row.record != r || row.price != r.price || row.floorIndex != r.floorIndex
+                || row.giftboxPackagingIndex != r.giftboxPackagingIndex || row.recipeIndex != r.recipeIndex) return false;
+        }
+        return true;
     }
 
     private void HideRows()
@@ -198,6 +232,7 @@ public sealed partial class CounterManager : MonoBehaviour
         for (var i = 0; i < giftboxInfoUIList.Count; i++)
             if (giftboxInfoUIList[i].exists) giftboxInfoUIList[i].gameObject.SetActive(false);
         giftboxInfoUIList.Clear();
+        Array.Clear(shownRows);
     }
 
     private static void SetHeight(RectTransform? rect, float height)

@@ -70,6 +70,28 @@ public class CounterTests
     }
 
     [Fact]
+    public void With_the_list_open_boxes_packed_behind_the_shown_ten_only_raise_the_leftover_count()
+    {
+        using var s = QuietStreet();
+        var counter = Counter(s);
+        PackBoxes(counter, 12);
+        counter.OpenCloseStackInfo();
+        var rowsBefore = ShownRows(counter);
+
+        counter.AddOneBox(0, new Money(500), 0, -1);
+
+        Assert.Equal("+3", counter.leftoverInfoGBText!.text);
+        Assert.Equal(rowsBefore, ShownRows(counter));
+
+        counter.SellBox(1); // the oldest goes: every row moves down one
+        var rows = ShownRows(counter);
+        Assert.Equal(10, rows.Count);
+        Assert.Equal(new Money(2).ToString(), rows[^1].priceText!.text);
+        Assert.Equal(new Money(11).ToString(), rows[0].priceText!.text);
+        Assert.Equal("+2", counter.leftoverInfoGBText.text);
+    }
+
+    [Fact]
     public void The_box_list_does_not_open_on_an_empty_counter()
     {
         using var s = QuietStreet();
