@@ -110,6 +110,26 @@ public class GuestTests
         Assert.Equal(GeneralInfoManager.Instance.emoji[1], guest.emoji!.emojiImage!.sprite?.name);
     }
 
+    [Fact]
+    public void A_guest_wears_its_own_pictures_stepping_while_it_walks_and_standing_at_the_counter()
+    {
+        using var s = Street();
+        var guest = Bring(s, 9);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            s.Frames(1);
+            seen.Add(guest.bodyRenderer!.sprite!.name);
+        }
+        Assert.Equal(new HashSet<string> { "guest_9_walk_0", "guest_9_walk_1" }, seen);
+
+        Assert.True(s.host.RunUntil(() => guest.state == GuestController.GuestState.AtCounter, 30));
+        s.Frames(2);
+        Assert.Equal("guest_9_idle", guest.bodyRenderer!.sprite!.name);
+        Assert.True(guest.animator!.GetBool(GuestController.idleParameter));
+        Assert.False(guest.animator.GetBool(GuestController.walkParameter));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
