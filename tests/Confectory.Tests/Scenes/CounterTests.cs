@@ -212,6 +212,26 @@ public class CounterTests
     }
 
     [Fact]
+    public void A_new_scene_starts_with_an_empty_counter_and_an_empty_street_that_fills_again()
+    {
+        using var s = QuietStreet();
+        PackBoxes(Counter(s), 5);
+        Spawner(s).SpawnSpecialGuest(0);
+        s.Seconds(2);
+
+        SceneManager.LoadScene(0);
+        s.Frames(3);
+
+        var counter = Counter(s);
+        var spawner = Spawner(s);
+        Assert.Empty(counter.giftboxStackInfoList);
+        Assert.Equal(new Money(0), counter.currentSumOfMoney);
+        Assert.Equal("0", counter.sumOfBoxCountText!.text);
+        Assert.Empty(spawner.guestList);
+        Assert.True(s.host.RunUntil(() => spawner.guestList.Count > 0, 60), "guests stopped coming after the reload");
+    }
+
+    [Fact]
     public void The_mega_sale_is_never_offered_with_too_few_boxes()
     {
         using var s = QuietStreet();
