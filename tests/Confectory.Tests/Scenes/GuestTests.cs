@@ -193,6 +193,28 @@ public class GuestTests
     }
 
     [Fact]
+    public void Walking_and_queueing_guests_allocate_nothing_frame_to_frame()
+    {
+        using var s = Street();
+        for (var i = 0; i < 4; i++)
+        {
+            Bring(s, i).currentWaitingTime = 1000;
+            s.Seconds(0.5);
+        }
+        s.Seconds(10); // the first holds the counter, the others queue or walk up
+
+        long bytes = 0;
+        for (var i = 0; i < 180; i++)
+        {
+            s.Frames(1);
+            bytes += s.host.timing.allocatedBytes;
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Contains(Spawner(s).guestList, g => g.state == GuestController.GuestState.Queued);
+    }
+
+    [Fact]
     public void Guests_arrive_on_their_own_up_to_the_street_limit()
     {
         using var s = Street();
