@@ -18,6 +18,10 @@ public class Transform : Component
     private float worldZ;
     private bool worldDirty = true;
 
+    /// <summary>Goes up whenever this transform or a parent moves, turns, scales or changes parent,
+    /// so the physics can pass over colliders nothing has touched since it last looked.</summary>
+    internal int changeVersion;
+
     public Transform? parent => parentField;
 
     public Transform root
@@ -254,6 +258,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         worldDirty = true;
+        changeVersion++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnTransformChanged();
     }

@@ -34,6 +34,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Body? ownBody;
     [NonSerialized] internal Vector2 ownSyncedPosition;
     [NonSerialized] internal float ownSyncedRotation;
+    /// <summary>Change version of the transform when its placement on its body was last checked (-1: never).</summary>
+    [NonSerialized] internal int checkedTransformVersion = -1;
     /// <summary>Body the fixtures are attached to now, and its rigidbody (null for the own static body).</summary>
     [NonSerialized] internal Body? hostBody;
     [NonSerialized] internal Rigidbody2D? hostRigidbody;
@@ -110,6 +112,7 @@ public abstract class Collider2D : Behaviour
         dirty = false;
         queryable = false;
         builtVersion = -1;
+        checkedTransformVersion = -1;
         ownBody = null;
         hostBody = null;
         hostRigidbody = null;

@@ -107,6 +107,21 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Bodies the engine is simulating now, not asleep (for diagnostics and benchmarks).</summary>
+    public int awakeBodyCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < world.BodyList.Count; i++)
+            {
+                var b = world.BodyList[i];
+                if (b.Enabled && b.Awake && b.BodyType != BodyType.Static && b.FixtureList.Count > 0) n++;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int touchingPairCount => contacts.count;
 
@@ -373,6 +388,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (c.ownBody != null && c.ownBody != target && c.ownBody.Enabled) c.ownBody.Enabled = false;
         c.queryable = target != null && target.Enabled && c.fixtures.Count > 0;
+        // Just placed from the transform as it stands.
+        c.checkedTransformVersion = target != null ? c.transform.changeVersion : -1;
 
         if (!alive)
         {
@@ -474,6 +491,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.body.SetTransform(ref at, r * Mathf.Deg2Rad);
         rb.syncedPosition = new Vector2(p.X, p.Y);
         rb.syncedRotation = r;
+        rb.checkedTransformVersion = t.changeVersion;
         rb.writtenPosition = rb.body.Position;
         rb.writtenAngle = rb.body.Rotation;
     }
@@ -523,6 +541,8 @@ public sealed class PhysicsWorld : IDisposable
             var body = rb.body;
             if (body.World == null || !body.Enabled) continue;
             var t = rb.transform;
+            if (t.changeVersion == rb.checkedTransformVersion) continue;
+            rb.checkedTransformVersion = t.changeVersion;
             var p = t.position;
             var r = t.eulerAngleZ;
             if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) continue;
@@ -534,17 +554,27 @@ public sealed class PhysicsWorld : IDisposable
             var c = colliders[i];
             if (!c.queryable || c.dirty) continue;
             var rb = c.hostRigidbody;
-            if (FindRegisteredRigidbody(c) != rb)
+            var ct = c.transform;
+            // Placement on the body and re-parenting can only change when the transform or a parent did.
+            if (ct.changeVersion != c.checkedTransformVersion)
             {
-                MarkDirty(c);
-                continue;
-            }
-            if (rb == null)
-            {
-                var t = c.transform;
-                var p = t.position;
-                var r = t.eulerAngleZ;
-                if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
+                if (FindRegisteredRigidbody(c) != rb)
+                {
+                    MarkDirty(c);
+                    continue;
+                }
+                if (rb == null)
+                {
+                    var p = ct.position;
+                    var r = ct.eulerAngleZ;
+                    if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
+                }
+                if (!Near(ToBody(c, rb), c.builtToBody))
+                {
+                    MarkDirty(c);
+                    continue;
+                }
+                c.checkedTransformVersion = ct.changeVersion;
             }
             if (c.gameObject.layer != c.builtLayer)
             {
@@ -553,7 +583,6 @@ public sealed class PhysicsWorld : IDisposable
             }
             var surface = Surface(c);
             if (surface.friction != c.builtFriction || surface.bounciness != c.builtBounciness) ApplySurface(c, surface);
-            if (!Near(ToBody(c, rb), c.builtToBody)) MarkDirty(c);
         }
     }
 
@@ -640,6 +669,15 @@ public sealed class PhysicsWorld : IDisposable
             var np = t.position;
             rb.syncedPosition = new Vector2(np.X, np.Y);
             rb.syncedRotation = t.eulerAngleZ;
+            rb.checkedTransformVersion = t.changeVersion;
+            // Only the step moved the colliders it carries (no code ran since they were last checked),
+            // so they sit on the body as before.
+            var attached = rb.attached;
+            for (var k = 0; k < attached.Count; k++)
+            {
+                var c = attached[k];
+                if (c.checkedTransformVersion >= 0) c.checkedTransformVersion = c.transform.changeVersion;
+            }
         }
     }
 

@@ -36,6 +36,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>Transform pose at the last exchange with the body; a different pose means the code moved it.</summary>
     [NonSerialized] internal Vector2 syncedPosition;
     [NonSerialized] internal float syncedRotation;
+    /// <summary>Change version of the transform when it was last compared with the body (-1: never).</summary>
+    [NonSerialized] internal int checkedTransformVersion = -1;
     [NonSerialized] internal AVector2 writtenPosition;
     [NonSerialized] internal float writtenAngle;
     [NonSerialized] internal Vector2 preStepVelocity;
@@ -236,6 +238,7 @@ public sealed class Rigidbody2D : Component
         body = CreateBody();
         attached = new List<Collider2D>(2);
         slot = -1;
+        checkedTransformVersion = -1;
         dirty = false;
         massDirty = false;
         hasMoveTarget = false;
