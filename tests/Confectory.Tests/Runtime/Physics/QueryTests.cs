@@ -165,6 +165,59 @@ public class QueryTests
         Assert.Equal("box", Physics2D.OverlapPoint(new Vector2(5, 0))?.name);
     }
 
+    /// <summary>
+    /// A falling body carries a child collider; once a step has moved them, code shifts the child (by its local
+    /// position, by turning the body's object, or by moving it under a parked object). Queries must find it where
+    /// it went, right away and after further steps, and nowhere else.
+    /// </summary>
+    [Theory]
+    [InlineData("local")]
+    [InlineData("reparent")]
+    [InlineData("scale")]
+    public void A_child_collider_moved_by_code_after_a_step_is_found_where_it_went(string how)
+    {
+        using var host = NewHost();
+        var body = new GameObject("body");
+        body.transform.position = new Vector3(0, 10, 0);
+        body.AddComponent<Rigidbody2D>();
+        var child = new GameObject("child");
+        child.transform.SetParent(body.transform, false);
+        child.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+        var parked = new GameObject("parked");
+        parked.transform.position = new Vector3(20, 0, 0);
+        host.RunFrames(5);
+        Assert.Equal("child", Physics2D.OverlapPoint(child.XY())?.name);
+
+        switch (how)
+        {
+            case "local": child.transform.localPosition = new Vector3(8, 0, 0); break;
+            case "reparent": child.transform.SetParent(parked.transform, false); break;
+            default: child.transform.localScale = new Vector3(6, 1, 1); break;
+        }
+        var expected = how switch
+        {
+            "local" => new Vector2(body.XY().X + 8, body.XY().Y),
+            "reparent" => new Vector2(20, 0),
+            _ => new Vector2(body.XY().X + 1.2f, body.XY().Y),
+        };
+        Assert.Equal("child", Physics2D.OverlapPoint(expected)?.name);
+        host.RunFrames(1);
+        var stillThere = how switch
+        {
+            "local" => new Vector2(body.XY().X + 8, body.XY().Y),
+            "reparent" => new Vector2(20, 0),
+            _ => new Vector2(body.XY().X + 1.2f, body.XY().Y),
+        };
+        Assert.Equal("child", Physics2D.OverlapPoint(stillThere)?.name);
+        if (how == "reparent")
+        {
+            // Left behind by the body: the falling body no longer carries it.
+            host.RunFrames(5);
+            Assert.Equal("child", Physics2D.OverlapPoint(new Vector2(20, 0))?.name);
+            Assert.Equal(0, body.GetComponent<Rigidbody2D>()!.attachedColliderCount);
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(0f, float.PositiveInfinity)]
