@@ -377,7 +377,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             target = rb != null ? rb.body : EnsureOwnBody(c);
             toBody = ToBody(c, rb);
-            stale = c.builtVersion != c.geometryVersion || c.builtTrigger != c.isTrigger || !Near(c.builtToBody, toBody);
+            stale = c.builtVersion != c.geometryVersion || !Near(c.builtToBody, toBody);
+            // A pooled object switching between trigger and solid keeps its fixtures: only their weight changes.
+            if (!stale && c.builtTrigger != c.isTrigger) Reweigh(c);
         }
         if (c.hostBody != null && (c.hostBody != target || stale)) DetachFixtures(c);
         if (target != null)
@@ -437,8 +439,7 @@ public sealed class PhysicsWorld : IDisposable
     private void Rebuild(Collider2D c, in Matrix3x2 toBody)
     {
         shapeScratch.Clear();
-        // Triggers weigh nothing, so a zone inside a tray does not move the tray's centre of mass.
-        c.BuildShapes(toBody, c.isTrigger ? 0f : 1f, shapeScratch);
+        c.BuildShapes(toBody, Density(c), shapeScratch);
         c.fixtures.Clear();
         for (var i = 0; i < shapeScratch.Count; i++) c.fixtures.Add(new Fixture(shapeScratch[i]) { Tag = c });
         shapeScratch.Clear();
@@ -448,6 +449,19 @@ public sealed class PhysicsWorld : IDisposable
         c.builtLayer = c.gameObject.layer;
         ApplySurface(c, Surface(c));
     }
+
+    private void Reweigh(Collider2D c)
+    {
+        c.builtTrigger = c.isTrigger;
+        var density = Density(c);
+        for (var i = 0; i < c.fixtures.Count; i++) c.fixtures[i].Shape.Density = density;
+        if (c.hostRigidbody != null) MarkMassDirty(c.hostRigidbody);
+        // A resting body must feel its new balance.
+        if (c.hostBody is { BodyType: not BodyType.Static } body) body.Awake = true;
+    }
+
+    // Triggers weigh nothing, so a zone inside a tray does not move the tray's centre of mass.
+    private static float Density(Collider2D c) => c.isTrigger ? 0f : 1f;
 
     private static void AttachFixtures(Collider2D c, Body target, Rigidbody2D? rb)
     {

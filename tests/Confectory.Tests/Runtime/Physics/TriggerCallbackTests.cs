@@ -120,4 +120,44 @@ public class TriggerCallbackTests
         Assert.Equal(1, floorLog.Count("CollisionExit:ball"));
         Assert.Equal(1, floorLog.Count("TriggerEnter:ball"));
     }
+
+    /// <summary>
+    /// A plank lies on a narrow post; a box at its far end is a trigger, then solid, then a trigger again.
+    /// A trigger weighs nothing, so the plank stays level; the solid box tips it over.
+    /// </summary>
+    [Fact]
+    public void A_carried_collider_weighs_only_while_it_is_solid_however_often_it_switches()
+    {
+        using var host = NewHost();
+        Box("post", new Vector2(0, -0.5f), new Vector2(0.2f, 1f));
+        var plank = Box("plank", new Vector2(0, 0.05f), new Vector2(0.4f, 0.1f), RigidbodyType2D.Dynamic);
+        var body = plank.GetComponent<Rigidbody2D>()!;
+        var end = new GameObject("end");
+        end.transform.SetParent(plank.transform, false);
+        end.transform.localPosition = new Vector3(1f, 0.5f, 0);
+        var endBox = end.AddComponent<BoxCollider2D>();
+        endBox.size = new Vector2(0.2f, 0.2f);
+        endBox.isTrigger = true;
+
+        void Level()
+        {
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0;
+            plank.transform.position = new Vector3(0, 0.05f, 0);
+            plank.transform.eulerAngleZ = 0;
+        }
+
+        host.RunFrames(50);
+        Assert.InRange(body.rotation, -1f, 1f);
+
+        endBox.isTrigger = false;
+        host.RunFrames(50);
+        Assert.True(MathF.Abs(body.rotation) > 10f, $"rotation {body.rotation}");
+
+        endBox.isTrigger = true;
+        Level();
+        host.RunFrames(50);
+        Assert.InRange(body.rotation, -1f, 1f);
+        Assert.InRange(plank.XY().Y, 0f, 0.1f);
+    }
 }
