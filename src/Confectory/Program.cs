@@ -1,5 +1,6 @@
 using Confectory.platform;
 using Confectory.Runtime;
+using Confectory.services.sound;
 
 namespace Confectory;
 
@@ -60,6 +61,7 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
     {
+        SoundBank.PrepareInBackground();
         using var host = new DesktopHost(new DesktopHostOptions
         {
             dataDirectory = shippedData,
