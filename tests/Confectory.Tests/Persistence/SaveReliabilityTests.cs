@@ -116,6 +116,27 @@ public sealed class SaveReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_save_the_disk_refuses_is_told_once_and_the_next_save_that_works_writes_everything()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(2);
+        // A folder where the save's temporary file must go: the disk refuses the write.
+        Directory.CreateDirectory(folder.storeFile + ".tmp");
+        run.data.currentCash = 77;
+        run.save.SaveData();
+        run.save.SaveData();
+        run.Frames(1);
+        var alerts = Confectory.Runtime.GameObject.Find("Canvas")!.GetComponentsInChildren<PopupAlertWarning>();
+        Assert.Single(alerts);
+        Assert.Equal(services.CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey), alerts[0].mainText!.text);
+        Assert.False(File.Exists(folder.storeFile));
+
+        Directory.Delete(folder.storeFile + ".tmp");
+        run.save.SaveData();
+        Assert.Equal(77, PrefsStore.Open(folder.storeFile).GetInt("9"));
+    }
+
+    [Fact]
     public void The_player_is_told_with_an_alert_when_the_save_could_not_be_read()
     {
         TwoGoodSaves();
