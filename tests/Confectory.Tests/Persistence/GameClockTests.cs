@@ -79,3 +79,31 @@ public sealed class AutoSaveTests : IDisposable
         Assert.Equal(4321, Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile).GetInt("9"));
     }
 }
+
+/// <summary>The clock's per-second and per-frame work allocates nothing in steady state.</summary>
+public sealed class ClockAllocationTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Ticks_and_the_sleep_check_allocate_nothing()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(3);
+        run.data.themeStatus[1].themeUnlock = true;
+        run.data.themeStatus[2].constructionLeftTime = 100000;
+        var time = run.time;
+        var clock = run.clock;
+        time.Tick();
+        clock.TakeSleptSeconds();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            time.Tick();
+            clock.TakeSleptSeconds();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
