@@ -66,6 +66,25 @@ public sealed class PrefsBackupTests : IDisposable
         Assert.Equal(1, PrefsStore.Open(folder.storeFile).GetInt("n"));
     }
 
+    [Fact]
+    public void A_file_damaged_behind_the_stores_back_never_becomes_the_backup()
+    {
+        var store = PrefsStore.Open(folder.storeFile);
+        store.SetString("v", "first");
+        store.Save();
+        store.SetString("v", "second");
+        store.Save();
+        // Another program garbles the file in place, same length, a moment later.
+        var bytes = File.ReadAllBytes(folder.storeFile);
+        bytes[bytes.Length / 2] ^= 0x20;
+        File.WriteAllBytes(folder.storeFile, bytes);
+        File.SetLastWriteTimeUtc(folder.storeFile, File.GetLastWriteTimeUtc(folder.storeFile).AddSeconds(2));
+        store.SetString("v", "third");
+        Assert.True(store.Save());
+        Assert.Equal("first", PrefsStore.Open(folder.backupFile).GetString("v"));
+        Assert.Equal("third", PrefsStore.Open(folder.storeFile).GetString("v"));
+    }
+
     [Theory]
     [InlineData("i")]
     [InlineData("s")]
