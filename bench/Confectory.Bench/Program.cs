@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using Confectory.Bench.Simulation;
 
 namespace Confectory.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>"simulation" runs the headless full-theme simulation; anything else goes to BenchmarkDotNet.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "simulation") return FullThemeSimulation.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

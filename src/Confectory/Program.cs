@@ -32,6 +32,7 @@ public static class Program
         }
 
         var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
+        if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
         return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
     }
 
@@ -59,7 +60,12 @@ public static class Program
             randomSeed = options.seed,
         });
         GameBootstrap.Configure(host, options, playerDir, shippedData);
-        host.Run(GameBootstrap.StartPlayScene);
+        host.Run(window =>
+        {
+            // Sound plays in the window only; with no working audio device the game carries on silently.
+            window.systems.audio.UseMonoGameAudio();
+            GameBootstrap.StartPlayScene(window);
+        });
         return 0;
     }
 }

@@ -53,7 +53,7 @@ MACHINES = {
 }
 
 RECIPES = [
-    # super theme 0: strawberry candy town
+    # super theme 0: Candy Town, the everyday classics (recipes 0-34)
     ("Strawberry Milk", 0, (0, 1, 3), "drink"),
     ("Honey Lemonade", 0, (0, 7, 8), "drink"),
     ("Sponge Cake", 0, (0, 4, 5), "cake"),
@@ -67,33 +67,43 @@ RECIPES = [
     ("Strawberry Donuts", 0, (0, 3, 200), "donuts"),
     ("Cupcake Party", 0, (3, 5, 201), "cupcakes"),
     ("Shortcake Royale", 0, (1, 3, 300), "cake"),
-    # super theme 1: chocolate and caramel works
-    ("Hot Cocoa", 1, (0, 1, 2), "mug"),
-    ("Vanilla Custard", 1, (1, 5, 9), "bowl"),
-    ("Toffee Tray", 1, (6, 10, 106), "jar"),
-    ("Chip Cookie Stack", 1, (2, 105, 108), "cookies"),
-    ("Fudge Squares", 1, (2, 6, 111), "box"),
-    ("Campfire S'mores", 1, (104, 105, 108), "smore"),
+    ("Hot Cocoa", 0, (0, 1, 2), "mug"),
+    ("Vanilla Custard", 0, (1, 5, 9), "bowl"),
+    ("Toffee Tray", 0, (6, 10, 106), "jar"),
+    ("Chip Cookie Stack", 0, (2, 105, 108), "cookies"),
+    ("Fudge Squares", 0, (2, 6, 111), "box"),
+    ("Campfire S'mores", 0, (104, 105, 108), "smore"),
+    ("Cinnamon Brunch", 0, (6, 7, 206), "plate"),
+    ("Mint Milkshake", 0, (0, 1, 110), "shake"),
+    ("Lemon Sorbet", 0, (0, 8, 203), "cone"),
+    ("Vanilla Cone", 0, (1, 9, 203), "cone"),
+    ("Jelly Parfait", 0, (1, 3, 209), "glass"),
+    ("Macaron Tower", 0, (4, 5, 202), "tower"),
+    ("Pudding a la Mode", 0, (3, 203, 204), "bowl"),
+    ("Berry Tart", 0, (3, 6, 211), "plate"),
+    ("Honey Butter Waffles", 0, (6, 7, 205), "toast"),
+    ("Lemon Jelly", 0, (0, 8, 209), "glass"),
+    ("Vanilla Macarons", 0, (0, 9, 202), "tower"),
+    ("Gumdrop Cupcakes", 0, (5, 103, 201), "cupcakes"),
+    ("Candy Cane Cocoa", 0, (1, 2, 101), "mug"),
+    ("Fruity Gummy Jar", 0, (3, 8, 107), "jar"),
+    ("Mint Candy Box", 0, (0, 101, 110), "box"),
+    ("Milk and Cookies", 0, (0, 1, 105), "plate"),
+    # super theme 1: Cocoa Forest, chocolate and caramel specials (recipes 35-40)
     ("Mocha Truffles", 1, (2, 10, 208), "box"),
     ("Eclair Parade", 1, (9, 108, 207), "plate"),
-    ("Cinnamon Brunch", 1, (6, 7, 206), "plate"),
     ("Chocolate Waffle", 1, (7, 108, 205), "toast"),
     ("Fountain Platter", 1, (3, 104, 302), "plate"),
     ("Brownie Sundae", 1, (10, 203, 210), "bowl"),
     ("Caramel Cheesecake", 1, (6, 10, 307), "cake"),
-    # super theme 2: frosty ice-cream parlour
-    ("Mint Milkshake", 2, (0, 1, 110), "shake"),
-    ("Lemon Sorbet", 2, (0, 8, 203), "cone"),
-    ("Vanilla Cone", 2, (1, 9, 203), "cone"),
-    ("Jelly Parfait", 2, (1, 3, 209), "glass"),
-    ("Macaron Tower", 2, (4, 5, 202), "tower"),
-    ("Pudding a la Mode", 2, (3, 203, 204), "bowl"),
-    ("Berry Tart", 2, (3, 6, 211), "plate"),
+    # super theme 2: Frosty Bay, ice-cream specials (recipes 41-47)
     ("Mochi Ice", 2, (3, 203, 305), "skewer"),
     ("Deluxe Parfait", 2, (102, 203, 301), "glass"),
     ("Sundae Supreme", 2, (10, 108, 303), "bowl"),
     ("Winter Swiss Roll", 2, (1, 9, 306), "plate"),
     ("Gingerbread House", 2, (7, 101, 304), "house"),
+    ("Starlight Sundae", 2, (110, 203, 308), "glass"),
+    ("Lemon Snow Cheesecake", 2, (8, 203, 307), "cake"),
 ]
 
 

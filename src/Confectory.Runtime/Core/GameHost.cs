@@ -27,6 +27,10 @@ public abstract class GameHost : IDisposable
     public readonly FrameLoop loop;
     public readonly ScreenInfo screen = new();
     public readonly ApplicationInfo application = new();
+    /// <summary>Figures of the latest frame (update and draw time, frame rate, allocations) for a developer overlay.</summary>
+    public readonly FrameTiming timing = new();
+    private long secondStartTimestamp;
+    private int framesThisSecond;
 
     protected GameHost(int randomSeed)
     {
@@ -48,9 +52,38 @@ public abstract class GameHost : IDisposable
     public void RunFrame(double realSeconds)
     {
         MakeCurrent();
+        if (measuresOwnFrames)
+        {
+            loop.RunFrame(realSeconds);
+            Render();
+            return;
+        }
+        var allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         loop.RunFrame(realSeconds);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Render();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        timing.updateMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        timing.drawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        timing.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        CountFrame(t2);
     }
+
+    /// <summary>Frames per wall-clock second, refreshed once a second.</summary>
+    private void CountFrame(long now)
+    {
+        if (secondStartTimestamp == 0) secondStartTimestamp = now;
+        framesThisSecond++;
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(secondStartTimestamp, now).TotalSeconds;
+        if (elapsed < 1.0) return;
+        timing.framesPerSecond = (float)(framesThisSecond / elapsed);
+        framesThisSecond = 0;
+        secondStartTimestamp = now;
+    }
+
+    /// <summary>True for hosts that time their frames themselves (a window draws outside <see cref="RunFrame"/>).</summary>
+    protected virtual bool measuresOwnFrames => false;
 
     /// <summary>Draws the frame; hosts without graphics do nothing.</summary>
     protected virtual void Render() { }

@@ -15,8 +15,6 @@ public sealed class DesktopHost : GameHost
     private static int windowsOpened;
 
     public readonly DesktopHostOptions options;
-    /// <summary>Figures of the latest frame (update and draw time, frame rate, allocations).</summary>
-    public readonly FrameTiming timing = new();
     /// <summary>Everything start-up had to skip or replace (pictures that failed, fonts, cache trouble).</summary>
     public readonly List<string> problems = new();
 
@@ -67,6 +65,8 @@ public sealed class DesktopHost : GameHost
         using var game = new DesktopHostGame(this, start);
         game.Run();
     }
+
+    protected override bool measuresOwnFrames => true;
 
     /// <summary>Drawing happens in the window's own draw step, after the frame loop.</summary>
     protected override void Render() { }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Confectory.Runtime.Input;
 using Confectory.Runtime.Rendering;
 using Microsoft.Xna.Framework.Input;
@@ -51,9 +52,22 @@ internal sealed class DesktopHostInput
             }
         }
 
+        input.mousePosition = HoverPosition(area, mouse.X, mouse.Y, focused, mouseHeld);
+
         var wheel = mouse.ScrollWheelValue;
         if (focused && lastWheel is { } last && wheel != last) input.AddWheel((wheel - last) / 120f);
         lastWheel = wheel;
+    }
+
+    /// <summary>
+    /// Where the pointer hovers for the wheel and hover looks: inside the game area while the window has
+    /// the focus, or anywhere while a press that began inside is still held; otherwise nowhere.
+    /// </summary>
+    internal static Vector2? HoverPosition(GameArea area, int windowX, int windowY, bool focused, bool held)
+    {
+        if (!focused) return null;
+        if (!held && !area.Contains(windowX, windowY)) return null;
+        return area.ToGame(windowX, windowY);
     }
 
     private void FeedTouches(InputState input, GameArea area)

@@ -1,4 +1,6 @@
+using System.Collections;
 using Confectory.Runtime;
+using Confectory.Runtime.Animation;
 
 namespace Confectory;
 
@@ -35,6 +37,7 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
     public float optAutoMachineIncreaseTimeByFameLevel = 60f;
     public float getCollectedGoldAdsBonus = 1.5f;
     public int optiAutoMachineActivatePrice = 10;
+    /// <summary>Base of tray, tout and machine upgrade prices; it has no default of its own, the data sets it.</summary>
     public Money baseUpgradePrice = new(100);
     public Money baseSpecialUpgradePrice = new(1000);
     public float increasePriceRatioByGrade = 0.1f;
@@ -60,20 +63,25 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
     public int standardSuperThemeMultipleNumber = 10;
     public float generalTextFontSize = 30f;
 
-    // ---- level tables (initial data) ----
+    // ---- level tables (initial data; these stand-ins only serve a manager that never loaded its data) ----
+    /// <summary>Level cap of each machine rank; the last entry is the top machine level.</summary>
     public int[] machineNeedLevelToNextGrade = { 10, 30, 60, 100 };
+    /// <summary>Level at which each tray grade ends; the last entry is the top tray level.</summary>
     public int[] trayNeedLevelToNextGrade = { 10, 30, 60, 100 };
+    /// <summary>Level at which each tout grade ends; the last entry is the top tout level.</summary>
     public int[] toutNeedLevelToNextGrade = { 10, 30, 60, 100 };
-    public int[] toutGuestUnlockIDByGrade = { 0, 1, 2, 3 };
+    /// <summary>At index i, the guest kind revealed on reaching tout grade i + 1.</summary>
+    public int[] toutGuestUnlockIDByGrade = { 1, 2, 3 };
+    /// <summary>Levels bought by the first three buttons of the multiple-upgrade selector.</summary>
     public int[] multipleUpgradeAmount = { 1, 10, 50 };
 
     // ---- catalogues (initial data) ----
+    /// <summary>Indexed by guest ID.</summary>
     public GuestInfo[] guestInfo = Array.Empty<GuestInfo>();
+    /// <summary>Indexed by recipe ID, sorted by super theme.</summary>
     public RecipeInfo[] recipeInfo = Array.Empty<RecipeInfo>();
+    /// <summary>Indexed by super theme.</summary>
     public ThemeInfo[] themeInfo = Array.Empty<ThemeInfo>();
-
-    /// <summary>Per resource kind: the pool tag of its burst effect (gold burst for gold, cash burst for cash, ...).</summary>
-    public string[] resourceEffectNames = { "effect_gold", "effect_cash", "", "", "", "", "", "", "", "", "", "", "", "", "", "" };
 
     private GameManager? gameManager;
     private MissionManager? missionManager;
@@ -87,6 +95,13 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
         }
         gameObject.Host.registry.Set(this);
         GameObject.DontDestroyOnLoad(gameObject);
+        LoadInitialData();
+    }
+
+    protected override void OnDestroy()
+    {
+        var registry = gameObject.Host.registry;
+        if (registry.Get<GeneralInfoManager>() == this) registry.Set<GeneralInfoManager>(null);
     }
 
     /// <summary>The scene's GameManager, looked up again whenever the cached one is gone (after a scene load).</summary>
@@ -105,54 +120,18 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
         missionManager?.UpdateMissionValue(missionID, increaseVal);
     }
 
-    public string ReturnResourceEffectName(int resourceType) =>
-        resourceType >= 0 && resourceType < resourceEffectNames.Length ? resourceEffectNames[resourceType] : "";
-
     public bool CheckHaveEnoughGold(Money amount) => DataManager.Instance.currentGold >= amount;
 
-    // ---- themes ----
-
-    public int ReturnThemeIndex(int superThemeIndex, int buildingIndex) => buildingIndex + superThemeIndex * standardSuperThemeMultipleNumber;
-
-    public int ReturnSuperThemeIndex(int themeIndex) =>
-        standardSuperThemeMultipleNumber == 0 ? 0 : themeIndex / standardSuperThemeMultipleNumber;
-
-    // ---- grades and level curves ----
-
-    /// <summary>The grade a level reaches in a threshold table; from the second-to-last threshold on, the top grade.</summary>
-    public int ReturnGrade(UpgradeType upgradeType, int currentLevel)
+    /// <summary>Moves to another branch: stops every tween, waits one frame, then loads the play scene anew.</summary>
+    public void SceneMove()
     {
-        var table = upgradeType switch
-        {
-            UpgradeType.Tray => trayNeedLevelToNextGrade,
-            UpgradeType.Tout => toutNeedLevelToNextGrade,
-            UpgradeType.Machine => machineNeedLevelToNextGrade,
-            _ => null,
-        };
-        if (table == null || table.Length == 0) return 0;
-        var g = 0;
-        for (var i = 0; i < table.Length; i++)
-        {
-            if (table[i] <= currentLevel) continue;
-            g = i;
-            break;
-        }
-        return currentLevel < table[^1] ? g : table.Length - 1;
+        DOTween.KillAll();
+        StartCoroutine(LoadPlaySceneNextFrame());
     }
 
-    /// <summary>Circular ease-out clamped at 1, in single precision.</summary>
-    private static float EaseOutCircClamped(float x) => MathF.Min(MathF.Sqrt(1f - (x - 1f) * (x - 1f)), 1f);
-
-    public float CalculateGeneralProduceSpeed(int currentLevel, int maxLevel, float speedWeight) =>
-        (standardSlowestProduceSpeed + (standardFastestProduceSpeed - standardSlowestProduceSpeed) * EaseOutCircClamped((float)currentLevel / maxLevel)) / speedWeight;
-
-    /// <summary>Seconds between trays at a tray level.</summary>
-    public float CalculateTrayProduceSpeed(int level) => CalculateGeneralProduceSpeed(level, trayNeedLevelToNextGrade[^1], traySpawnSpeedWeight);
-
-    /// <summary>Seconds between guests at a tout level.</summary>
-    public float CalculateToutCustomerAppearSpeed(int level) => CalculateGeneralProduceSpeed(level, toutNeedLevelToNextGrade[^1], toutSpawnSpeedWeight);
-
-    /// <summary>Rail speed at a floor's tray level (the top level comes from the tout table).</summary>
-    public float CalculateRailSpeed(int level) =>
-        railMinSpeed + (railMaxSpeed - railMinSpeed) * EaseOutCircClamped((float)level / toutNeedLevelToNextGrade[^1]);
+    private static IEnumerator LoadPlaySceneNextFrame()
+    {
+        yield return null;
+        SceneManager.LoadScene(0);
+    }
 }

@@ -24,6 +24,7 @@ public static class InitialData
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         };
+        options.Converters.Add(new ColorJsonConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

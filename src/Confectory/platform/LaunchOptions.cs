@@ -27,6 +27,8 @@ public sealed class LaunchOptions
           --screenshot FILE   save the last drawn frame as a PNG file on exit
           --no-tutorial       start with the tutorials switched off (everything unlocked)
           --seed N            fix the random source (repeatable runs)
+          --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name or the whole
+                              atlas sheet ("atlas") instead of the game; with --screenshot, save it and quit
           --help              show this text
         """;
 

@@ -95,10 +95,13 @@ public class DataManagerTests
     {
         using var host = new HeadlessHost();
         var data = Create();
-        Assert.Equal(38, data.recipeReward.Length);
+        Assert.Equal(48, data.recipeReward.Length);
         Assert.True(data.guestReward.Length > 23);
         Assert.All(data.recipeReward, r => Assert.False(r.discoverItem || r.getItemReward));
-        Assert.All(data.guestReward, r => Assert.False(r.discoverItem || r.getItemReward));
+        Assert.All(data.guestReward, r => Assert.False(r.getItemReward));
+        // The everyday guests are known from the start so the street fills at once; the mega-sale guest never is.
+        Assert.True(data.guestReward[0].discoverItem);
+        Assert.False(data.guestReward[23].discoverItem);
         Assert.Equal(new[] { 11, 12, 12, 9 }, Array.ConvertAll(data.discoverMachineInfo, d => d.discoverMachine.Length));
         Assert.Equal(new[] { 11, 12, 12, 9 }, Array.ConvertAll(data.discoverMachineInfo, d => d.getMachineReward.Length));
     }

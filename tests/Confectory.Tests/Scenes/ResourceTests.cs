@@ -29,6 +29,7 @@ public class ResourceTests
         using var s = new PlaySceneHost();
         s.Frames(2);
         s.game.GetResource(ResourceType.Money, new Money(1234567));
+        s.Seconds(1); // the heads-up display climbs to a gain
         Assert.Equal(new Money(1234567).ToString(), s.game.uiController!.main_goldText!.text);
     }
 

@@ -41,6 +41,8 @@ public sealed class SpriteAtlas
     public AtlasRegion whiteRegion;
     /// <summary>True when the pages came from the cache and nothing was rasterised.</summary>
     public bool fromCache;
+    /// <summary>How long the build took (scan, then rasterise and pack or load the cache), not counting a background cache save.</summary>
+    public TimeSpan buildTime;
     /// <summary>Names of pictures that failed to render and show the magenta placeholder.</summary>
     public readonly List<string> failed = new();
     /// <summary>Everything else worth telling a developer (bad manifest entries, cache trouble, ...).</summary>

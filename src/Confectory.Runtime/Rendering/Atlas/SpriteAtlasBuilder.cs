@@ -32,14 +32,24 @@ public sealed class SpriteAtlasBuilder
     /// <summary>Loads the metadata into <paramref name="library"/> and builds (or loads) the atlas, setting each sprite's region.</summary>
     public SpriteAtlas Build(SpriteLibrary library)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var folder = ArtFolder.Scan(artDirectory);
         folder.ApplyMetadata(library);
         var atlas = Build(folder);
         atlas.ApplyRegions(library);
+        atlas.buildTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         return atlas;
     }
 
     public SpriteAtlas Build(ArtFolder folder)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = BuildPages(folder);
+        atlas.buildTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        return atlas;
+    }
+
+    private SpriteAtlas BuildPages(ArtFolder folder)
     {
         var problems = new List<string>(folder.problems);
         string? key = null;

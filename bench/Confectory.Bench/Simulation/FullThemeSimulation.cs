@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using Confectory.platform;
+using Confectory.Runtime;
+using Confectory.Runtime.Rendering.Atlas;
+
+namespace Confectory.Bench.Simulation;
+
+/// <summary>
+/// A whole theme running on the headless host: eight working floors, three machines on each in automatic
+/// mode, trays and boxes flowing to the counter and guests walking in to buy them. After a warm-up it runs
+/// one hour of game time and reports how much faster than real time that went and what the steady state
+/// allocates per frame. Run with: dotnet run -c Release --project bench/Confectory.Bench -- simulation [hours] [warmup-minutes]
+/// </summary>
+public static class FullThemeSimulation
+{
+    public const int floors = 8;
+    public const int slotsPerFloor = 3;
+    public const int discoveredGuestKinds = 9;
+
+    public sealed class Report
+    {
+        public double gameSeconds, wallSeconds, frames, bytes;
+        public long gen0, gen1, gen2;
+        public int machinesStanding, guestsInStreet, boxesWaiting;
+        public double boxesSold;
+        public string gold = "";
+        public double speedUp => gameSeconds / wallSeconds;
+        public double bytesPerFrame => bytes / frames;
+    }
+
+    public static int Run(string[] args)
+    {
+        var hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1.0;
+        var warmupMinutes = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 5.0;
+        var report = Simulate(hours * 3600.0, warmupMinutes * 60.0, Console.Out);
+        Console.WriteLine();
+        Console.WriteLine(Describe(report));
+        return 0;
+    }
+
+    public static string Describe(Report r) => string.Create(CultureInfo.InvariantCulture,
+        $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall: {r.speedUp:0}x real time, " +
+        $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}); " +
+        $"at the end: {r.machinesStanding} machines standing, {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
+        $"{r.boxesSold:0} boxes sold, gold {r.gold}");
+
+    public static Report Simulate(double measuredSeconds, double warmupSeconds, TextWriter? log = null)
+    {
+        var playerDir = Directory.CreateTempSubdirectory("confectory-sim").FullName;
+        try
+        {
+            using var host = new HeadlessHost(20261222);
+            var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
+            SpriteAtlasLoader.LoadMetadata(Path.Combine(dataDir, "art"), host.systems.render.sprites);
+            GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, dataDir);
+            GameBootstrap.StartPlayScene(host);
+            BuildFullTheme();
+
+            log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {warmupSeconds:0} s of game time"));
+            host.RunSeconds(warmupSeconds);
+
+            log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measuring: {measuredSeconds:0} s of game time"));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var g0 = GC.CollectionCount(0);
+            var g1 = GC.CollectionCount(1);
+            var g2 = GC.CollectionCount(2);
+            var frames = (long)Math.Ceiling(measuredSeconds / host.frameSeconds - 1e-9);
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            host.RunFrames((int)frames);
+            clock.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+            var game = GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
+            var counter = GameObject.Find("CounterManager")?.GetComponent<CounterManager>();
+            var spawner = GameObject.Find("GuestSpawner")?.GetComponent<GuestSpawner>();
+            return new Report
+            {
+                gameSeconds = frames * host.frameSeconds,
+                wallSeconds = clock.Elapsed.TotalSeconds,
+                frames = frames,
+                bytes = bytes,
+                gen0 = GC.CollectionCount(0) - g0,
+                gen1 = GC.CollectionCount(1) - g1,
+                gen2 = GC.CollectionCount(2) - g2,
+                machinesStanding = game.spawnedMachineList.Count,
+                boxesWaiting = counter?.giftboxStackInfoList.Count ?? 0,
+                guestsInStreet = spawner?.guestList.Count ?? 0,
+                boxesSold = DataManager.Instance.sumOfSellBoxCount,
+                gold = DataManager.Instance.currentGold.ToString(),
+            };
+        }
+        finally
+        {
+            try { Directory.Delete(playerDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Opens all eight floors of the first theme with three machines each, all running by themselves.</summary>
+    private static void BuildFullTheme()
+    {
+        var data = DataManager.Instance;
+        var theme = data.themeStatus[data.currentThemeIndex];
+        theme.constructionLeftTime = 0;
+        var record = 0;
+        for (var f = 0; f < theme.floorInfo.Length; f++)
+        {
+            var floor = theme.floorInfo[f];
+            floor.floorUnlock = f < floors;
+            if (f >= floors) continue;
+            floor.slotUnlockCount = slotsPerFloor;
+            floor.autoModeUpgrade = true;
+            floor.autoMode = 1;
+            for (var slot = 0; slot < slotsPerFloor && slot < floor.slotInfoIndex.Length; slot++)
+            {
+                var machine = data.currentPossedMachineInfo[record];
+                machine.machineID = record % 3;
+                machine.currentLevel = Math.Max(machine.currentLevel, 1);
+                machine.isEquipped = true;
+                machine.themeIndex = data.currentThemeIndex;
+                machine.floorIndex = f;
+                machine.slotIndex = slot;
+                machine.currentDataIndex = record;
+                floor.slotInfoIndex[slot] = record;
+                record++;
+            }
+        }
+        for (var g = 0; g < data.guestReward.Length && g < discoveredGuestKinds; g++) data.guestReward[g].discoverItem = true;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Confectory.Runtime;
+using Confectory.Runtime.UI;
+
+namespace Confectory;
+
+/// <summary>
+/// A resource figure of the heads-up display. A gold gain counts up to its new amount; every change
+/// makes the figure's pill swell and settle. While nothing changes it does nothing at all.
+/// </summary>
+public sealed class ResourceCounterLabel : MonoBehaviour
+{
+    /// <summary>The figure.</summary>
+    public Text? label;
+    /// <summary>What swells on a change; the counter's own object (the pill around the figure) when unset.</summary>
+    public Transform? popTarget;
+    /// <summary>Gains climb instead of jumping.</summary>
+    public bool climbs;
+    public float climbSeconds = 0.6f;
+    public float popScale = 1.12f;
+    public float popSeconds = 0.28f;
+    /// <summary>The climbing figure is written at most this often (each write builds a text).</summary>
+    public float climbTextInterval = 1f / 20f;
+
+    private Money from, to;
+    private string finalText = "";
+    private float climbTime = -1f;
+    private float sinceText;
+    private float popTime = -1f;
+    private long shownKey = long.MinValue;
+
+    public bool isClimbing => climbTime >= 0f;
+
+    protected override void Awake()
+    {
+        popTarget ??= transform;
+    }
+
+    protected override void OnDisable()
+    {
+        // A hidden counter has nothing to show: land on the final figure.
+        if (climbTime >= 0f) FinishClimb();
+        if (popTime >= 0f) EndPop();
+    }
+
+    /// <summary>Shows a new gold amount: climbs from <paramref name="previous"/> when it grew and <paramref name="animate"/> is set.</summary>
+    public void ShowMoney(Money previous, Money next, string nextText, bool animate)
+    {
+        finalText = nextText;
+        var canClimb = animate && climbs && next > previous && gameObject.activeInHierarchy;
+        if (canClimb)
+        {
+            // A gain during a climb goes on from the figure on screen, so the count never jumps back.
+            from = climbTime >= 0f ? Current() : previous;
+            to = next;
+            climbTime = 0f;
+            sinceText = climbTextInterval;
+        }
+        else
+        {
+            climbTime = -1f;
+            SetText(nextText);
+        }
+        if (animate) Pop();
+    }
+
+    /// <summary>Shows a new figure at once (cash, gears), with a pop when <paramref name="animate"/> is set.</summary>
+    public void ShowText(string text, bool animate)
+    {
+        finalText = text;
+        climbTime = -1f;
+        SetText(text);
+        if (animate) Pop();
+    }
+
+    protected override void Update()
+    {
+        if (climbTime < 0f && popTime < 0f) return;
+        // Real time: the purse must settle even while the game is paused behind a panel.
+        var dt = Time.unscaledDeltaTime;
+        if (climbTime >= 0f) StepClimb(dt);
+        if (popTime >= 0f) StepPop(dt);
+    }
+
+    private void StepClimb(float dt)
+    {
+        climbTime += dt;
+        if (climbTime >= climbSeconds)
+        {
+            FinishClimb();
+            return;
+        }
+        sinceText += dt;
+        if (sinceText < climbTextInterval) return;
+        sinceText = 0f;
+        var value = Current();
+        // Build a text only when the figure on screen would change (the text form keeps two decimals).
+        var key = DisplayKey(value);
+        if (key == shownKey) return;
+        shownKey = key;
+        if (label != null) label.text = value.ToString();
+    }
+
+    private Money Current()
+    {
+        var t = Math.Clamp(climbTime / Math.Max(climbSeconds, 1e-4f), 0f, 1f);
+        var eased = 1f - (1f - t) * (1f - t) * (1f - t);   // fast at first, settling on the amount
+        return from + (to - from) * new Money(eased);
+    }
+
+    private void FinishClimb()
+    {
+        climbTime = -1f;
+        SetText(finalText);
+    }
+
+    private void SetText(string text)
+    {
+        shownKey = long.MinValue;
+        if (label != null && label.text != text) label.text = text;
+    }
+
+    private static long DisplayKey(Money value)
+    {
+        // Arithmetic results are already in their normal form.
+        return ((long)value.unit << 40) ^ (long)Math.Round(value.value * 100.0);
+    }
+
+    private void Pop()
+    {
+        if (popTarget == null || !gameObject.activeInHierarchy) return;
+        popTime = 0f;
+    }
+
+    private void StepPop(float dt)
+    {
+        popTime += dt;
+        if (popTime >= popSeconds)
+        {
+            EndPop();
+            return;
+        }
+        // Up quickly, down gently.
+        var t = popTime / popSeconds;
+        var swell = t < 0.3f ? t / 0.3f : 1f - (t - 0.3f) / 0.7f;
+        var s = 1f + (popScale - 1f) * swell;
+        popTarget!.localScale = new Vector3(s, s, 1f);
+    }
+
+    private void EndPop()
+    {
+        popTime = -1f;
+        if (popTarget != null) popTarget.localScale = Vector3.One;
+    }
+}
