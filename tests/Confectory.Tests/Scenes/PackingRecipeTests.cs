@@ -29,6 +29,7 @@ public class PackingRecipeTests
             s.theme.floorInfo[0].chefIndex = chefOnFloor ? 0 : -1;
             MachinesFloor.Counter(s);
             s.Frames(2);
+            MachinesFloor.NoGuests(s);
             MachinesFloor.StopTrayFeed(s, 0);
             s.game.floorControllerList[0].railMove!.speed = 0;
             GeneralInfoManager.Instance.recipeInfo = Recipes();

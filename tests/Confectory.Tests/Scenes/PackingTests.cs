@@ -13,6 +13,7 @@ public class PackingTests
         var dataIndex = MachinesFloor.Install(s, 0, 0, machineID: machineID);
         MachinesFloor.Counter(s);
         s.Frames(2);
+        MachinesFloor.NoGuests(s);
         MachinesFloor.StopTrayFeed(s, 0);
         s.game.floorControllerList[0].railMove!.speed = 0;
         return (s, dataIndex);
@@ -50,6 +51,7 @@ public class PackingTests
         MachinesFloor.Mode(s, 0, 1);
         var counter = MachinesFloor.Counter(s);
         s.Frames(2);
+        MachinesFloor.NoGuests(s);
 
         var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
         var checkedBoxes = 0;
@@ -62,6 +64,7 @@ public class PackingTests
                 if (!tray.packaging || !seen.Add(tray)) continue;
                 var held = tray.trayDetection!.insideMaterials.Count;
                 Assert.True(held > 0);
+                Assert.Equal(checkedBoxes + 1, counter.giftboxStackInfoList.Count);
                 var last = counter.giftboxStackInfoList[^1];
                 Assert.Equal(BoxValue(new Money(0) + Sum(price, held), tray.trayLevel, tray.trayGrade), last.price);
                 Assert.Equal(0, last.giftboxPackagingIndex);
@@ -72,7 +75,6 @@ public class PackingTests
             }
         }
         Assert.Equal(3, checkedBoxes);
-        Assert.Equal(checkedBoxes, counter.giftboxStackInfoList.Count);
     }
 
     private static Money Sum(Money price, int n)
