@@ -1,5 +1,6 @@
 using Confectory.platform;
 using Confectory.Runtime;
+using Confectory.services.sound;
 
 namespace Confectory;
 
@@ -31,6 +32,14 @@ public static class Program
             return 1;
         }
 
+        // One running game per data folder, so two copies never autosave over each other.
+        using var instanceLock = InstanceLock.TryAcquire(playerDir, out var lockProblem);
+        if (instanceLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return 3;
+        }
+
         var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
         if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
         return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
@@ -45,11 +54,14 @@ public static class Program
         if (options.frames is { } frames) host.RunFrames(frames);
         else if (options.seconds is { } seconds) host.RunSeconds(seconds);
         else while (!host.quitRequested) host.RunFrames(60);
+        // The window saves as it closes; a headless run saves the same way when it ends.
+        SaveManager.Instance?.SaveBeforeLeaving();
         return 0;
     }
 
     private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
     {
+        SoundBank.PrepareInBackground();
         using var host = new DesktopHost(new DesktopHostOptions
         {
             dataDirectory = shippedData,

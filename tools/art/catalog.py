@@ -53,10 +53,10 @@ MACHINES = {
 }
 
 RECIPES = [
-    # super theme 0: Candy Town, the everyday classics (recipes 0-34)
-    ("Strawberry Milk", 0, (0, 1, 3), "drink"),
-    ("Honey Lemonade", 0, (0, 7, 8), "drink"),
+    # super theme 0: Candy Town, the everyday classics (recipes 0-34); recipe 0 is made by the first three machines
     ("Sponge Cake", 0, (0, 4, 5), "cake"),
+    ("Honey Lemonade", 0, (0, 7, 8), "drink"),
+    ("Strawberry Milk", 0, (0, 1, 3), "drink"),
     ("Butter Cookies", 0, (4, 5, 6), "cookies"),
     ("Honey Toast", 0, (4, 6, 7), "toast"),
     ("Caramel Milk", 0, (0, 1, 10), "drink"),

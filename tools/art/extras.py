@@ -14,7 +14,7 @@ def wheel(cx, cy, r):
 
 def ads_truck():
     """A sweets delivery truck facing left (it drives in from the right); a sign sits on its roof."""
-    d = Doc("ads_truck", 340, 210)
+    d = Doc("ads_truck", 340, 210, 10)   # headroom for the cone on the roof
     # cargo box
     d.add(rect(110, 40, 220, 130, 18, fill=d.lin([(0, WHITE), (1, CREAM)])),
           rect(110, 120, 220, 20, 0, fill=PINK, stroke=None), line(110, 120, 330, 120, sw=4), line(110, 140, 330, 140, sw=4))
@@ -46,7 +46,7 @@ def truck_sign(name, draw):
 
 def ai_console():
     """The theme's AI console: a friendly cabinet; its screen overlay (ai_console_screen) sits at (100, 82)."""
-    d = Doc("ai_console", 200, 240)
+    d = Doc("ai_console", 200, 240, 12)   # headroom for the antenna ball
     d.add(line(100, 30, 100, 6, sw=5), circle(100, 8, 8, fill=RED, sw=4),
           rect(20, 30, 160, 180, 28, fill=d.lin([(0, light(GRAPE, 0.3)), (1, dark(GRAPE, 0.15))])),
           rect(34, 36, 132, 92, 18, fill="#3b3550", sw=4),

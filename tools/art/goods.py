@@ -20,7 +20,8 @@ def tray(grade):
     body_l, body_d, rim, deco = TRAYS[grade]
     d = Doc("tray_%d" % grade, 120, 40)
     if deco in ("handles", "gems"):
-        d.add(rect(0, 10, 20, 12, 6, fill=rim, sw=4), rect(100, 10, 20, 12, 6, fill=rim, sw=4))
+        # Inside the edges by half the outline, so the handles' outline is not cut off.
+        d.add(rect(3, 10, 17, 12, 6, fill=rim, sw=4), rect(100, 10, 17, 12, 6, fill=rim, sw=4))
     body = d.lin([(0, body_l), (1, body_d)])
     d.add(path("M10 12 L110 12 Q108 34 98 36 L22 36 Q12 34 10 12 Z", fill=body, sw=4))
     if deco == "wood":

@@ -18,6 +18,10 @@ METAL = GRAY_L
 METAL_D = GRAY
 
 
+# Room above the drawing for top parts (heaps, domes, gears, funnels) that rise past its top edge.
+HEADROOM = 24
+
+
 def size_of(tier):
     return W, 150 + 10 * tier
 
@@ -119,7 +123,7 @@ def machine(mid_id):
     name, mat, colour, kind = MACHINES[mid_id]
     tier = mid_id // 100
     w, h = size_of(tier)
-    d = Doc("machine_%d" % mid_id, w, h)
+    d = Doc("machine_%d" % mid_id, w, h, HEADROOM)
     lo, mid, hi = TIER[tier]
     bt = 44 + 4 * tier                 # top of the shell
     base_y = h - 34                    # top of the base plinth
@@ -161,7 +165,9 @@ def machine(mid_id):
 
 def material(mid_id):
     d = Doc("material_%d" % mid_id, 56, 56)
-    d.add(g(materials.DRAW[mid_id](d), transform=tr(0, 0, 56 / 64.0)))
+    # Drawn a little inside the edge: outlines of tall or wide goods (canes, plates, cherries) would touch it.
+    inset = 3
+    d.add(g(materials.DRAW[mid_id](d), transform=tr(inset, inset, (56 - 2 * inset) / 64.0)))
     return d
 
 

@@ -81,6 +81,8 @@ def mega_guest(pose):
 # --- chefs: one white body tinted by tier, heads and clothes laid over it -----------------------
 
 CHEF_W, CHEF_H = 140, 170
+# Room above the drawing for the tall hat, so its puff is not cut flat (the parts share one canvas and foot pivot).
+CHEF_HEADROOM = 16
 CHEF_BASE = dict(skin=WHITE, top=WHITE, bottom=WHITE, shoes=WHITE, hair=WHITE, hair_style="bald", pants=True)
 CHEF_HEADS = [
     dict(skin=SKIN[0], hair=CHOC, hair_style="short"),
@@ -98,7 +100,7 @@ CHEF_HEADS = [
 
 def chef_body():
     """Body, arms and legs in white: the game tints it with the chef's tier colour."""
-    d = Doc("chef_body", CHEF_W, CHEF_H)
+    d = Doc("chef_body", CHEF_W, CHEF_H, CHEF_HEADROOM)
     spec = dict(CHEF_BASE)
     fig = figure(spec, "idle", 70, 164)
     d.add(ellipse(70, 165, 30, 5, fill=OUT, stroke=None, opacity=0.15), fig)
@@ -109,7 +111,7 @@ def chef_head(i):
     """Head with face, hair and the tall hat; sits on chef_body at the same canvas position."""
     spec = dict(CHEF_HEADS[i])
     spec["accessory"] = "chefhat"
-    d = Doc("chef_head_%d" % i, CHEF_W, CHEF_H)
+    d = Doc("chef_head_%d" % i, CHEF_W, CHEF_H, CHEF_HEADROOM)
     # same geometry as figure(): head centre at (70 + 4, 164 - 24 - 46 - 32 + 10)
     hx, hy, r = 74, 164 - 24 - 46 - 32 + 10, 32
     back, front = head(spec, hx, hy, r)
@@ -127,7 +129,7 @@ CHEF_CLOTHES = [
 
 def chef_clothes(i):
     kind, c = CHEF_CLOTHES[i]
-    d = Doc("chef_clothes_%d" % i, CHEF_W, CHEF_H)
+    d = Doc("chef_clothes_%d" % i, CHEF_W, CHEF_H, CHEF_HEADROOM)
     hip = 164 - 24
     top = hip - 46
     if kind == "apron":

@@ -148,10 +148,13 @@ def gear_path(cx, cy, r_out, r_in, teeth=8, hole=0):
 class Doc:
     """One sprite: a canvas of w x h design pixels with its own gradient definitions."""
 
-    def __init__(self, name, w, h):
+    def __init__(self, name, w, h, headroom=0):
+        """headroom: extra design pixels above the drawing area, for parts that stick out of its top edge
+        (the drawing keeps its coordinates; the picture grows upward, so a pivot at its foot stays put)."""
         self.name = name
         self.w = w
         self.h = h
+        self.headroom = headroom
         self.defs = []
         self.body = []
         self._n = 0
@@ -180,12 +183,17 @@ class Doc:
         return self
 
     def text(self):
+        full_h = self.h + self.headroom
         head = '<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">' % (
-            num(self.w), num(self.h), num(self.w), num(self.h))
+            num(self.w), num(full_h), num(self.w), num(full_h))
         parts = [head]
         if self.defs:
             parts.append("<defs>" + "".join(self.defs) + "</defs>")
+        if self.headroom:
+            parts.append('<g transform="translate(0 %s)">' % num(self.headroom))
         parts.extend(self.body)
+        if self.headroom:
+            parts.append("</g>")
         parts.append("</svg>")
         return "\n".join(parts) + "\n"
 

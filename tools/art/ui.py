@@ -239,7 +239,7 @@ def machine_box(d, cx, cy, r, tier, opened=False):
     if opened:
         parts.append(path("M%s %s L%s %s L%s %s L%s %s Z" % (num(x + w * 0.1), num(y), num(x - w * 0.05), num(y - r * 1.2),
                                                          num(x + w * 1.05), num(y - r * 1.2), num(x + w * 0.9), num(y)),
-                          fill=LEMON_L, stroke=None, opacity=0.75))
+                          fill=d.lin([(0, LEMON_L, 0), (0.5, LEMON_L, 0.55), (1, LEMON_L, 0.85)]), stroke=None))
     parts.append(rect(x, y, w, h, r * 0.14, fill=d.lin([(0, mid), (1, hi)]), sw=r * 0.1))
     parts.append(rect(cx - r * 0.17, y, r * 0.34, h, 0, fill=lo, sw=r * 0.07))
     parts.append(path(rounded_star_path(cx, y + h * 0.55, r * 0.26, r * 0.12), fill=LEMON if tier < 3 else WHITE, sw=r * 0.06))

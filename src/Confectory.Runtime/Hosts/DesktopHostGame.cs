@@ -35,9 +35,9 @@ internal sealed class DesktopHostGame : Game
     private bool resizing;
     private double rebuildAt = -1;
     private bool quitPending;
-    private int updatesWhileQuitting;
-    // A hidden window gets no Draw calls; after this many updates it leaves without its last frame.
-    private const int UndrawnUpdatesBeforeLeaving = 10;
+    private long quitPendingSince;
+    // A hidden window gets no Draw calls; after this long it leaves without its last frame.
+    private const double UndrawnSecondsBeforeLeaving = 2.0;
     private bool frameOpen;
     private long frameAllocStart;
     private int framesThisSecond;
@@ -212,7 +212,7 @@ internal sealed class DesktopHostGame : Game
         {
             // Catch-up updates may come before the last frame is drawn: wait for it, unless the
             // window is hidden and no draw is coming.
-            if (++updatesWhileQuitting >= UndrawnUpdatesBeforeLeaving) Exit();
+            if (Stopwatch.GetElapsedTime(quitPendingSince).TotalSeconds >= UndrawnSecondsBeforeLeaving) Exit();
             return;
         }
         host.MakeCurrent();
@@ -224,7 +224,11 @@ internal sealed class DesktopHostGame : Game
         host.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
         host.timing.updateMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-        if (QuitDue()) quitPending = true;   // leave after this frame is drawn, so screenshots show it
+        if (QuitDue())
+        {
+            quitPending = true;
+            quitPendingSince = Stopwatch.GetTimestamp();
+        }   // leave after this frame is drawn, so screenshots show it
         base.Update(gameTime);
     }
 

@@ -24,6 +24,9 @@ public sealed class PrefsStore
     /// <summary>Whether there are changes that have not been saved.</summary>
     public bool dirty { get; private set; }
 
+    /// <summary>The current file is known to hold content the game cannot use, so the next save must not make it the backup.</summary>
+    private bool keepBackup;
+
     /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
     internal Action<PrefsSaveStep>? faultHook;
 
@@ -59,6 +62,42 @@ public sealed class PrefsStore
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PrefKind.String, out var v) ? v.text ?? "" : defaultValue;
+
+    // The Try forms tell a missing key from one that holds another type (a damaged or foreign save).
+    public bool TryGetInt(string key, out int value)
+    {
+        var ok = TryGet(key, PrefKind.Int, out var v);
+        value = ok ? (int)v.number : 0;
+        return ok;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        var ok = TryGet(key, PrefKind.Float, out var v);
+        value = ok ? (float)v.number : 0f;
+        return ok;
+    }
+
+    public bool TryGetDouble(string key, out double value)
+    {
+        var ok = TryGet(key, PrefKind.Double, out var v);
+        value = ok ? v.number : 0d;
+        return ok;
+    }
+
+    public bool TryGetBool(string key, out bool value)
+    {
+        var ok = TryGet(key, PrefKind.Bool, out var v);
+        value = ok && v.number != 0;
+        return ok;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        var ok = TryGet(key, PrefKind.String, out var v);
+        value = ok ? v.text ?? "" : "";
+        return ok;
+    }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Int(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Float(value));
@@ -122,7 +161,7 @@ public sealed class PrefsStore
                 Step(PrefsSaveStep.TempFlushed);
             }
 
-            if (IsIntact(path))
+            if (!keepBackup && IsIntact(path))
             {
                 File.Copy(path, backupPath, overwrite: true);
                 Step(PrefsSaveStep.BackupWritten);
@@ -131,6 +170,7 @@ public sealed class PrefsStore
             File.Move(tempPath, path, overwrite: true);
             Step(PrefsSaveStep.Replaced);
             dirty = false;
+            keepBackup = false;
             lastSaveError = null;
             return true;
         }
@@ -155,6 +195,51 @@ public sealed class PrefsStore
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// Takes the backup's values in place of the current ones, for when the file is intact but its content
+    /// is of no use to the game. The next save keeps the backup as it is. False, with the reason, when the
+    /// backup cannot be read; the values are then left alone.
+    /// </summary>
+    public bool RestoreBackup(out string? problem)
+    {
+        problem = "the store is kept in memory";
+        if (path == null) return false;
+        var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        try
+        {
+            if (!File.Exists(backupPath))
+            {
+                problem = "missing";
+                return false;
+            }
+            if (!PrefsFileFormat.TryRead(File.ReadAllBytes(backupPath), read, out var why))
+            {
+                problem = why;
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        values.Clear();
+        foreach (var pair in read) values[pair.Key] = pair.Value;
+        dirty = true;
+        keepBackup = true;
+        loadedFrom = PrefsLoadSource.Backup;
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Forgets every value and keeps both files as they are until the next save replaces the current one.</summary>
+    public void StartEmptyKeepingBackup()
+    {
+        values.Clear();
+        dirty = true;
+        keepBackup = true;
     }
 
     private void Load()

@@ -10,7 +10,7 @@ public enum SpriteDrawMode { Simple, Sliced, Tiled }
 /// (<see cref="SpriteDrawMode.Sliced"/>) or repeated over <see cref="size"/> (<see cref="SpriteDrawMode.Tiled"/>, a belt). Takes part in drawing while enabled and active; ordered by
 /// sorting layer, then <see cref="sortingOrder"/>, then z (larger z behind).
 /// </summary>
-public sealed class SpriteRenderer : Behaviour, IWorldDrawable
+public sealed class SpriteRenderer : Behaviour, IWorldDrawable, Animation.IColorTarget, Animation.ISpriteTarget
 {
     public Sprite? sprite;
     public Color color = Color.white;
@@ -21,6 +21,10 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
     public Vector2 size;
     /// <summary>Draws the sprite's shape in flat <see cref="color"/>, ignoring the picture's colours.</summary>
     public bool silhouette;
+
+    // Animation clips tint it and swap its picture (frame animation).
+    Color Animation.IColorTarget.color { get => color; set => color = value; }
+    Sprite? Animation.ISpriteTarget.sprite { get => sprite; set => sprite = value; }
 
     private string layerName = "Default";
     private int layerId;

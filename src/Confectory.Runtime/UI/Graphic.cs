@@ -7,7 +7,7 @@ namespace Confectory.Runtime.UI;
 /// A widget that draws something in its rect: a colour, whether touches can hit it, and the
 /// drawing step its canvas calls in hierarchy order.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, Animation.IColorTarget
 {
     private Color colorField = Color.white;
 

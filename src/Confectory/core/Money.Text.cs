@@ -95,6 +95,29 @@ public partial struct Money
     }
 
     /// <summary>
+    /// The stored form: the mantissa in round-trip digits of the invariant culture, one space and the unit
+    /// letters ("1.234567 B"), so an amount reads back exactly on any device. The text parse reads it too.
+    /// </summary>
+    public string ToStoredString()
+    {
+        SetMoney();
+        var mantissa = value.ToString("R", CultureInfo.InvariantCulture);
+        return unit == 0 ? mantissa : mantissa + " " + GetUnit();
+    }
+
+    /// <summary>
+    /// Reads a stored amount: the invariant form first, then the device's own conventions, which older saves
+    /// used ("1,23 B"), then a decimal comma from a device with other conventions. False when none reads.
+    /// </summary>
+    public static bool TryParseStored(string? text, out Money money)
+    {
+        if (TryParse(text, CultureInfo.InvariantCulture, out money) || TryParse(text, CultureInfo.CurrentCulture, out money))
+            return true;
+        return text != null && text.IndexOf(',') >= 0 && text.IndexOf('.') < 0
+            && TryParse(text.Replace(',', '.'), CultureInfo.InvariantCulture, out money);
+    }
+
+    /// <summary>
     /// Reads "mantissa" or "mantissa letters" (pieces split at spaces, further pieces ignored) with the given
     /// number conventions. Anything unreadable, or no text, gives the zero amount.
     /// </summary>

@@ -9,6 +9,7 @@ namespace Confectory;
 public sealed partial class CounterManager
 {
     public const string megasaleOutTrigger = "out";
+    public const int megasaleRewardNumber = 6;
 
     private readonly WaitForSeconds megasaleWait = new(0f);
     private readonly WaitForSeconds megasaleButtonWait = new(0f);
@@ -46,17 +47,18 @@ public sealed partial class CounterManager
     public void DeactivateBigGuestSpawnButton()
     {
         BigGuestSpawnButton?.SetActive(false);
+        SoundManager.Instance?.StopSFX();
         StopAllCoroutines();
         if (gameObject.activeInHierarchy) StartMegasaleWait();
     }
 
-    /// <summary>The button: offers an ad for the mega-sale guest.</summary>
+    /// <summary>The button: offers an ad for the mega-sale guest (reward 6); declining only closes the offer.</summary>
     public void ClickBigGuestSpawnButton()
     {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // The advertising layer is not there yet: where the ad would play, the player learns none is ready.
-        SoundManager.Instance?.ActivateSFX(SoundManager.error);
-        gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_031"));
+        var ui = gameManager?.uiController;
+        if (ui == null) return;
+        ui.OpenAdsPopup(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), CSVReader.GetLocalizedValue("MEGASALE_CONTENT_001"),
+            CSVReader.GetLocalizedValue("MEGASALE_CONTENT_002"), CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), megasaleRewardNumber);
     }
 
     /// <summary>Developer: offers the button at once for its usual time.</summary>

@@ -96,7 +96,14 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         var bubbleGB = pooler?.GetPooledObject(emojiStr, anchor.position, 0f);
         emoji = bubbleGB?.GetComponent<EmojiController>();
         if (emoji == null) return;
-        if (GameManager.worldCanvas != null) bubbleGB!.transform.SetParent(GameManager.worldCanvas.transform, true);
+        var canvas = GameManager.worldCanvas?.transform;
+        if (canvas != null)
+        {
+            bubbleGB!.transform.SetParent(canvas, true);
+            // Bubbles go just behind the counter's widgets, so its plate, box list and mega-sale button stay on top.
+            var counter = counterManager?.transform;
+            if (counter != null && counter.parent == canvas) bubbleGB.transform.SetSiblingIndex(counter.GetSiblingIndex());
+        }
         bubbleGB!.transform.localScale = Vector3.One;
         emoji.SetEmoji(false, buyBoxNumber);
         emoji.SetEmojiOwner(anchor);
@@ -210,7 +217,7 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         var pay = total * (1f + general.toutBonusGoldLevelWeight * tout) * (1f + currentPriceBonusAmount);
         if (gameManager == null) return;
         gameManager.GetResource(ResourceType.Money, pay);
-        SoundManager.Instance?.ActivateSFX("getGold_b");
+        SoundManager.Instance?.ActivateSFX(SoundManager.getGold_b);
 
         var anchor = emojiTransform ?? transform;
         var burst = gameManager.effectSpawnParentTransform != null

@@ -193,7 +193,7 @@ public sealed class Tray : MonoBehaviour
         if (floorIndex < 0 || floorIndex >= floors.Length || floors[floorIndex].chefIndex < 0) return null;
         var panels = gameManager?.floorUIControllerList;
         if (panels == null || floorIndex >= panels.Count) return null;
-        return panels[floorIndex].GetComponentInChildren<ChefController>(true);
+        return panels[floorIndex].chefController;
     }
 
     // The bonus labels change only when the tunables do, so each is built once per value.

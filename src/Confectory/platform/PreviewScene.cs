@@ -11,13 +11,15 @@ namespace Confectory.platform;
 /// <summary>
 /// <c>--preview NAME</c>: shows one prefab (a layout name such as "world/floor_0" or "ui/alert"), one
 /// picture by sprite name, or the whole atlas sheet ("atlas") on a soft checker, centred and fitted, and
-/// with <c>--screenshot FILE</c> saves it as a PNG, so a picture can be looked at without playing to it.
+/// every picture of one art folder ("art/ui") as a contact sheet, and with <c>--screenshot FILE</c> saves it as a PNG, so a picture can be looked at without playing to it.
 /// The prefab is shown as laid out: its game scripts are left out (they need the running game), its
 /// animators and physics bodies hold still; empty labels show their object's name so their font and box can be judged.
 /// </summary>
 public static class PreviewScene
 {
     public const string AtlasName = "atlas";
+    /// <summary>"art/GROUP" shows every picture of one folder under data/art ("art/ui", "art/machines") as a contact sheet.</summary>
+    public const string GroupPrefix = "art/";
     /// <summary>Atlas sheet scale: one page pixel per design pixel.</summary>
     public const float SheetScale = 1f;
     /// <summary>Frames drawn before the screenshot is taken: the content is switched on in the second.</summary>
@@ -26,7 +28,7 @@ public static class PreviewScene
     public static int Run(LaunchOptions options, string playerDir, string shippedData)
     {
         var name = options.preview!;
-        if (name == AtlasName) return RunAtlasSheet(options, playerDir, shippedData);
+        if (name == AtlasName || name.StartsWith(GroupPrefix, StringComparison.Ordinal)) return RunAtlasSheet(options, playerDir, shippedData);
         if (options.headless)
         {
             Console.Error.WriteLine("--preview draws in a window; leave out --headless (only --preview atlas works without one)");
@@ -174,23 +176,56 @@ public static class PreviewScene
 
     private static int RunAtlasSheet(LaunchOptions options, string playerDir, string shippedData)
     {
+        var name = options.preview!;
         if (string.IsNullOrWhiteSpace(options.screenshot))
         {
-            Console.Error.WriteLine("--preview atlas needs --screenshot FILE to write the sheet to");
+            Console.Error.WriteLine($"--preview {name} needs --screenshot FILE to write the sheet to");
             return 2;
         }
-        var builder = new SpriteAtlasBuilder(Path.Combine(shippedData, "art"), SheetScale,
+        var artDir = Path.Combine(shippedData, "art");
+        List<string>? group = null;
+        if (name != AtlasName)
+        {
+            group = GroupPictures(ArtFolder.Scan(artDir), name[GroupPrefix.Length..].Trim('/'));
+            if (group.Count == 0)
+            {
+                Console.Error.WriteLine($"no pictures in '{name}': give a folder under data/art ({string.Join(", ", ArtGroups(artDir))})");
+                return 1;
+            }
+        }
+        var builder = new SpriteAtlasBuilder(artDir, SheetScale,
             Path.Combine(PlayerFolders.CacheDirFor(playerDir), "atlas")) { saveCacheInBackground = true };
         // Built as the window builds it at start-up, so the time printed is what a start costs.
         var atlas = builder.Build(new SpriteLibrary());
         foreach (var problem in atlas.problems) Console.Error.WriteLine(problem);
         Console.WriteLine($"atlas: {atlas.regions.Count} pictures on {atlas.pages.Count} pages, "
                           + $"{(atlas.fromCache ? "loaded from the cache" : "rasterised")} in {atlas.buildTime.TotalMilliseconds:0} ms");
-        var saved = AtlasSheet.TrySave(atlas, options.screenshot!, out var error);
+        var saved = group == null
+            ? AtlasSheet.TrySave(atlas, options.screenshot!, out var error)
+            : AtlasSheet.TrySaveContactSheet(atlas, group, options.screenshot!, out error);
         if (atlas.cacheSaved != null)
             foreach (var problem in atlas.cacheSaved.GetAwaiter().GetResult()) Console.Error.WriteLine(problem);
         if (saved) return 0;
         Console.Error.WriteLine($"atlas sheet not saved: {error}");
         return 1;
+    }
+
+    /// <summary>Sprite names of the pictures in one folder (and its subfolders) of the art, in file order.</summary>
+    private static List<string> GroupPictures(ArtFolder folder, string group)
+    {
+        var names = new List<string>();
+        if (group.Length == 0) return names;
+        foreach (var source in folder.sources)
+            if (source.relativePath.StartsWith(group + "/", StringComparison.Ordinal)) names.Add(source.name);
+        return names;
+    }
+
+    private static List<string> ArtGroups(string artDir)
+    {
+        var groups = new List<string>();
+        if (!Directory.Exists(artDir)) return groups;
+        foreach (var d in Directory.GetDirectories(artDir)) groups.Add(GroupPrefix + Path.GetFileName(d));
+        groups.Sort(StringComparer.Ordinal);
+        return groups;
     }
 }

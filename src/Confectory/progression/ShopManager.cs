@@ -3,7 +3,7 @@ using Confectory.Runtime;
 namespace Confectory;
 
 /// <summary>The shop. For now it only takes in machine boxes granted as rewards.</summary>
-public sealed class ShopManager : MonoBehaviour
+public sealed partial class ShopManager : MonoBehaviour
 {
     /// <summary>Adds machine boxes of a box tier (0-3) to the player's unopened boxes.</summary>
     public void GetBox(int boxTier, int amount)

@@ -9,6 +9,12 @@ public sealed partial class UIController
 
     public void OpenOption()
     {
+        // The options pop-up fills its switches itself when it opens.
+        if (OptionsPopup.Current is { } options && options.option_PopupGB == option_PopupGB)
+        {
+            options.OpenOption();
+            return;
+        }
         if (option_PopupGB == null) return;
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         option_PopupGB.transform.SetAsLastSibling();
@@ -17,6 +23,11 @@ public sealed partial class UIController
 
     public void CloseOption()
     {
+        if (OptionsPopup.Current is { } options && options.option_PopupGB == option_PopupGB)
+        {
+            options.CloseOption();
+            return;
+        }
         if (option_PopupGB == null) return;
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         option_PopupGB.SetActive(false);

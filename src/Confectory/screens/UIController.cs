@@ -53,6 +53,8 @@ public sealed partial class UIController : MonoBehaviour
         InitBottomButtonText();
         InitThemeBranchText();
         ResetThemeFameInfo();
+        InitPanelMachineText();
+        InitPopupMacInstall();
     }
 
     protected override void Update()

@@ -82,15 +82,29 @@ public sealed class SoundManager : MonoBehaviour
         gameObject.Host.registry.Set(this);
         GameObject.DontDestroyOnLoad(gameObject);
 
-        var bank = SoundBank.Shared;
+        LoadClips();
+        BGMSource = NewChannel("BGMSource", loop: true);
+        SFXSource = NewChannel("SFXSource", loop: false);
+    }
+
+    private void LoadClips()
+    {
+        SoundBank bank;
+        try
+        {
+            bank = SoundBank.Shared;
+        }
+        catch (Exception)
+        {
+            // Sounds that cannot be made leave the game silent; it plays on without them.
+            return;
+        }
         themeBGM = bank.music;
         foreach (var name in bank.effectNames)
         {
             sfxInfos[name] = bank.ReturnEffectInfo(name)!;
             sfxClips[name] = bank.ReturnEffectClip(name)!;
         }
-        BGMSource = NewChannel("BGMSource", loop: true);
-        SFXSource = NewChannel("SFXSource", loop: false);
     }
 
     private AudioSource NewChannel(string name, bool loop)

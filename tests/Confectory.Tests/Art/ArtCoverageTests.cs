@@ -12,6 +12,7 @@ namespace Confectory.Tests.Art;
 /// Every shipped picture renders to something visible, and every sprite name the game can ask for (layouts,
 /// code, catalogues, animation clips) has a picture, so no magenta placeholder or empty image reaches a player.
 /// </summary>
+[Collection(HeavyArtCollection.Name)]
 public class ArtCoverageTests
 {
     private static readonly string GameData = Path.Combine(AppContext.BaseDirectory, "data");
@@ -43,6 +44,46 @@ public class ArtCoverageTests
         foreach (var s in folder.sources)
             if (!HasVisiblePixels(atlas, atlas.regions[s.name])) blank.Add(s.relativePath);
         Assert.True(blank.Count == 0, "drawn fully transparent: " + string.Join(", ", blank));
+    }
+
+    /// <summary>
+    /// Pictures meant to reach the top or sides of their box: backgrounds and tiles, nine-sliced bodies,
+    /// fronts that join the next piece, and hangers that reach up to the ceiling.
+    /// </summary>
+    private static readonly string[] ReachEdges =
+    {
+        "ui_white", "bg_sky_", "floor_", "street_", "rail_belt_", "construction_site", "building_top_set_", "counter_",
+        "packing_station_", "giftbox_main_", "theme_hanger_", "ui_bottom_bar", "ui_gauge_bg", "ui_tab_",
+    };
+
+    [Fact]
+    public void Pictures_keep_their_outline_inside_their_box()
+    {
+        var folder = ArtFolder.Scan(ArtDir);
+        var atlas = new SpriteAtlasBuilder(ArtDir, 1f).Build(folder);
+        var cut = new List<string>();
+        foreach (var s in folder.sources)
+        {
+            if (Array.Exists(ReachEdges, p => s.name.StartsWith(p, StringComparison.Ordinal))) continue;
+            var r = atlas.regions[s.name];
+            // The bottom may be touched: figures stand and signs rest on it.
+            var top = OpaqueShare(atlas, r, 0, 0, 1, 0, r.width);
+            var left = OpaqueShare(atlas, r, 0, 0, 0, 1, r.height);
+            var right = OpaqueShare(atlas, r, r.width - 1, 0, 0, 1, r.height);
+            if (top > 0.02f || left > 0.02f || right > 0.02f)
+                cut.Add($"{s.relativePath} (top {top:P0}, left {left:P0}, right {right:P0})");
+        }
+        Assert.True(cut.Count == 0, "cut off at the edge of the picture: " + string.Join(", ", cut));
+    }
+
+    /// <summary>Share of the pixels along one edge line that are nearly opaque.</summary>
+    private static float OpaqueShare(SpriteAtlas atlas, AtlasRegion r, int x0, int y0, int dx, int dy, int n)
+    {
+        var page = atlas.pages[r.page];
+        var opaque = 0;
+        for (var i = 0; i < n; i++)
+            if (page.pixels[((r.y + y0 + dy * i) * page.width + r.x + x0 + dx * i) * 4 + 3] > 200) opaque++;
+        return (float)opaque / Math.Max(1, n);
     }
 
     private static bool HasVisiblePixels(SpriteAtlas atlas, AtlasRegion r)

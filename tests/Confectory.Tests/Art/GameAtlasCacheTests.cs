@@ -4,6 +4,7 @@ using Confectory.Runtime.Rendering.Atlas;
 namespace Confectory.Tests.Art;
 
 /// <summary>The shipped art through the atlas cache: a second start loads what the first rasterised, picture for picture.</summary>
+[Collection(HeavyArtCollection.Name)]
 public sealed class GameAtlasCacheTests : IDisposable
 {
     private static readonly string ArtDir = Path.Combine(AppContext.BaseDirectory, "data", "art");

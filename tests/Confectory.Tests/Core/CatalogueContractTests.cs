@@ -110,6 +110,14 @@ public sealed class CatalogueContractTests : IDisposable
     }
 
     [Fact]
+    public void The_first_three_machines_make_the_first_recipe()
+    {
+        // The first common boxes opened one by one give machines 0, 4 and 5; together they are recipe 0,
+        // so the first recipe box is within reach of a new player's first floor.
+        Assert.Equal(new[] { 0, 4, 5 }, info.recipeInfo[0].materialID);
+    }
+
+    [Fact]
     public void Chef_specialties_can_be_drawn_in_every_region()
     {
         // The first region draws three distinct recipes from 0..33, the later ones from 35 on: both ranges need more than three.

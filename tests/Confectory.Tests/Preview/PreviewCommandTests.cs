@@ -5,6 +5,7 @@ using SkiaSharp;
 namespace Confectory.Tests.Preview;
 
 /// <summary>The game binary's <c>--preview</c> as a developer runs it: a PNG of one prefab, one picture or the atlas.</summary>
+[Collection(Art.HeavyArtCollection.Name)]
 public sealed class PreviewCommandTests : IDisposable
 {
     private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "Confectory.dll");
@@ -52,8 +53,30 @@ public sealed class PreviewCommandTests : IDisposable
         Assert.True(drawn > 1000, $"only {drawn} sampled pixels show pictures");
     }
 
+    [Fact]
+    public void An_art_folder_becomes_a_contact_sheet_of_its_pictures()
+    {
+        var sheet = Path.Combine(dir, "ui.png");
+        var (code, error) = Run("--preview", "art/ui", "--screenshot", sheet, "--data-dir", dir, "--headless");
+        Assert.True(code == 0, error);
+        using var image = SKBitmap.Decode(sheet);
+        Assert.NotNull(image);
+        var pictures = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data", "art", "ui"), "*.svg").Length;
+        // Six cells of 220 pixels across, with gaps and margins; as many rows as the pictures need.
+        Assert.Equal(6 * 220 + 5 * 24 + 2 * 24, image.Width);
+        var rows = (pictures + 5) / 6;
+        Assert.Equal(rows * 220 + (rows - 1) * 24 + 2 * 24, image.Height);
+        // The first cell holds a picture, not only the checker.
+        var drawn = 0;
+        for (var y = 27; y < 24 + 218; y += 5)
+            for (var x = 27; x < 24 + 218; x += 5)
+                if (!IsChecker(image.GetPixel(x, y))) drawn++;
+        Assert.True(drawn > 40, $"the first cell shows {drawn} picture pixels");
+    }
+
     [Theory]
     [InlineData(1, "nothing to preview named 'no_such_sprite'", "--preview", "no_such_sprite")]
+    [InlineData(1, "no pictures in 'art/nope'", "--preview", "art/nope", "--screenshot", "x.png")]
     [InlineData(2, "leave out --headless", "--preview", "ui/alert", "--headless")]
     [InlineData(2, "needs --screenshot", "--preview", "atlas")]
     [InlineData(2, "--preview needs", "--preview")]

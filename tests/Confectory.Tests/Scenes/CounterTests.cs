@@ -224,18 +224,28 @@ public class CounterTests
     }
 
     [Fact]
-    public void Pressing_the_mega_sale_button_without_an_ad_tells_the_player_none_is_ready()
+    public void Pressing_the_mega_sale_button_offers_the_mega_sale_for_an_ad_and_without_ads_says_none_is_ready()
     {
         using var s = QuietStreet();
         var counter = Counter(s);
+        var ui = s.game.uiController!;
         counter.TestActivateBigGuestSpawn();
         Assert.True(counter.megasaleButtonShown);
 
         counter.ClickBigGuestSpawnButton();
 
+        Assert.True(ui.popup_adsGB!.activeSelf);
+        Assert.Equal(CounterManager.megasaleRewardNumber, ui.currentAdsEventIndex);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), ui.popup_adsTitleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), ui.popup_adsNoText!.text);
+
+        ui.SetWatchAdsButtonEvent(ui.currentAdsEventIndex);
         var alert = GameManager.mainCanvas!.GetComponentsInChildren<PopupAlertWarning>().Single(a => a.gameObject.activeInHierarchy);
         Assert.Equal(CSVReader.GetLocalizedValue("GENERAL_NAME_031"), alert.mainText!.text);
         Assert.Empty(Spawner(s).guestList);
+
+        ui.SetAdsGreenButtonEvent(ui.currentAdsEventIndex); // "not now"
+        Assert.False(ui.popup_adsGB.activeSelf);
     }
 
     [Fact]

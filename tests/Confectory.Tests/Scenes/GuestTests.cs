@@ -5,23 +5,10 @@ namespace Confectory.Tests.Scenes;
 
 public class GuestTests
 {
-    /// <summary>
-    /// A quiet street whose guest catalogue has every kind the street can send (24, the mega-sale guest last);
-    /// kinds the shipped catalogue lacks are filled in plainly.
-    /// </summary>
     private static PlaySceneHost Street()
     {
         var s = QuietStreet();
-        var info = GeneralInfoManager.Instance;
-        if (info.guestInfo.Length < 24)
-        {
-            var kinds = new GuestInfo[24];
-            for (var i = 0; i < kinds.Length; i++)
-                kinds[i] = i < info.guestInfo.Length
-                    ? info.guestInfo[i]
-                    : new GuestInfo { guestID = i, purchaseAmount = 1, priceBonusAmount = 0.05f * i, spawnProbabilty = 1f };
-            info.guestInfo = kinds;
-        }
+        Assert.True(GeneralInfoManager.Instance.guestInfo.Length > GeneralInfoManager.megasaleGuestID);
         return s;
     }
 

@@ -291,6 +291,16 @@ public class HudPopupTests
         Assert.Equal(0, GameManager.openUICount);
     }
 
+    [Fact]
+    public void The_exit_button_leaves_the_game()
+    {
+        using var s = Started();
+        s.Ui().ClickRankButton();   // without game services it does nothing, quietly
+        Assert.False(s.host.quitRequested);
+        s.Ui().ClickExitGameButton();
+        Assert.True(s.host.quitRequested);
+    }
+
     private sealed class RecordingOpener : IExternalLinkOpener
     {
         public readonly List<Uri> opened = new();

@@ -35,7 +35,7 @@ public class PackingRecipeTests
             GeneralInfoManager.Instance.recipeInfo = Recipes();
             if (chefOnFloor)
             {
-                chef = s.game.floorUIControllerList[0].gameObject.AddComponent<ChefController>();
+                chef = s.game.floorUIControllerList[0].chefController!;
                 chef.currentRecipeIndex = specialties;
                 chef.currentRecipeBonusAmount = ChefAmount;
             }

@@ -51,6 +51,24 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Playing_effects_allocates_nothing_once_warm()
+    {
+        using var scene = Started();
+        Sound.ActivateSFX(SoundManager.click);
+        Sound.ActivateSFX(SoundManager.getGold_b);
+        scene.Frames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Sound.ActivateSFX(SoundManager.click);
+            Sound.ActivateSFX(SoundManager.getGold_s);
+            Sound.ActivateSFX(SoundManager.getGold_b);
+            Sound.ActivateSFX("no_such_sound");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_effect_plays_at_its_own_volume_and_unknown_names_play_nothing()
     {
         using var scene = Started();

@@ -63,12 +63,7 @@ public static class AtlasSheet
                     canvas.DrawRect(box, failedNames.Contains(name) ? failed : outline);
                 }
             }
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var image = SKImage.FromBitmap(sheet);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            using var file = File.Create(path);
-            data.SaveTo(file);
+            Write(sheet, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -76,6 +71,83 @@ public static class AtlasSheet
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A contact sheet of the named pictures: a grid of equal cells, each picture scaled to fit (small ones enlarged at most 3 times)
+    /// its cell and centred, in the given order; names the atlas lacks leave a red-boxed empty cell.
+    /// </summary>
+    public static bool TrySaveContactSheet(SpriteAtlas atlas, IReadOnlyList<string> names, string path, out string? error, int cell = 220, int columns = 6)
+    {
+        error = null;
+        if (names.Count == 0)
+        {
+            error = "no pictures to show";
+            return false;
+        }
+        columns = Math.Clamp(columns, 1, names.Count);
+        var rows = (names.Count + columns - 1) / columns;
+        var width = Margin * 2 + columns * cell + (columns - 1) * Gap;
+        var height = Margin * 2 + rows * cell + (rows - 1) * Gap;
+        try
+        {
+            using var sheet = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(sheet))
+            {
+                DrawChecker(canvas, width, height);
+                using var frame = new SKPaint { Color = Outline, Style = SKPaintStyle.Stroke, StrokeWidth = 1 };
+                using var failed = new SKPaint { Color = Failed, Style = SKPaintStyle.Stroke, StrokeWidth = 3 };
+                using var filter = new SKPaint();
+                var images = new SKImage?[atlas.pages.Count];
+                try
+                {
+                    for (var i = 0; i < names.Count; i++)
+                    {
+                        var x = Margin + i % columns * (cell + Gap);
+                        var y = Margin + i / columns * (cell + Gap);
+                        var box = new SKRect(x, y, x + cell, y + cell);
+                        if (!atlas.regions.TryGetValue(names[i], out var r) || atlas.failed.Contains(names[i]))
+                        {
+                            canvas.DrawRect(box, failed);
+                            if (!atlas.regions.ContainsKey(names[i])) continue;
+                        }
+                        else
+                        {
+                            canvas.DrawRect(box, frame);
+                        }
+                        var page = atlas.pages[r.page];
+                        images[r.page] ??= SKImage.FromPixelCopy(new SKImageInfo(page.width, page.height, SKColorType.Rgba8888, SKAlphaType.Premul), page.pixels);
+                        var k = Math.Min(3f, Math.Min((cell - 8f) / r.width, (cell - 8f) / r.height));
+                        var w = r.width * k;
+                        var h = r.height * k;
+                        var dest = SKRect.Create(x + (cell - w) / 2, y + (cell - h) / 2, w, h);
+                        canvas.DrawImage(images[r.page], SKRect.Create(r.x, r.y, r.width, r.height), dest,
+                            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), filter);
+                    }
+                }
+                finally
+                {
+                    foreach (var image in images) image?.Dispose();
+                }
+            }
+            Write(sheet, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static void Write(SKBitmap sheet, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var image = SKImage.FromBitmap(sheet);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
     }
 
     private static void DrawChecker(SKCanvas canvas, int width, int height)

@@ -8,7 +8,7 @@ namespace Confectory.Runtime.UI;
 /// or radial, by <see cref="fillAmount"/>). Without a sprite it draws a plain rectangle of its colour.
 /// Its natural size is the sprite's size in design pixels, which are canvas units.
 /// </summary>
-public class Image : Graphic, ILayoutElement
+public class Image : Graphic, ILayoutElement, Animation.ISpriteTarget
 {
     private Sprite? spriteField;
     [NonSerialized] private Sprite? overrideSpriteField;

@@ -12,7 +12,7 @@ internal static class FactorySounds
         while (t < 1.75)
         {
             var swell = (float)(t / 1.75);
-            Drums.Noise(b, t, 0.06f, 3500f, 600f, 0.08f + 0.25f * swell, 0f, seed: 41 + hit++);
+            Drums.Noise(b, t, 0.06f, 2200f, 500f, 0.08f + 0.25f * swell, 0f, seed: 41 + hit++);
             t += 0.075 - 0.03 * swell;
         }
         foreach (var n in (ReadOnlySpan<int>)[60, 64, 67])
@@ -20,6 +20,7 @@ internal static class FactorySounds
         ReadOnlySpan<int> twinkle = [84, 88, 91, 96];
         for (var i = 0; i < twinkle.Length; i++)
             Voice.Play(b, 1.8 + i * 0.06, 0.05f, Pitch.Hz(twinkle[i]), Instruments.Glock, 0.3f);
+        b.LowPass(6000f); // keeps the roll a soft patter rather than a hiss
         return b;
     }
 

@@ -26,7 +26,7 @@ internal static class RewardSounds
         var b = new SampleBuffer(0.85f, 1, false);
         Run(b, 0, 0.05f, 0.05f, Instruments.Chime, 0.45f, [83, 88, 92, 95]);
         Voice.Play(b, 0.22, 0.3f, Pitch.Hz(100), Instruments.Chime, 0.35f);
-        Run(b, 0.08, 0.07f, 0.03f, Instruments.Glock, 0.12f, [95, 100, 97, 104, 100]);
+        Run(b, 0.08, 0.07f, 0.03f, Instruments.Glock, 0.12f, [88, 93, 91, 95, 93]);
         Drums.Noise(b, 0.02, 0.25f, 9000f, 5000f, 0.25f, 0f, seed: 21, attack: 0.01f);
         return b;
     }
@@ -72,7 +72,7 @@ internal static class RewardSounds
         foreach (var n in (ReadOnlySpan<int>)[72, 76, 79, 84])
             Voice.Play(b, 0.33, 0.6f, Pitch.Hz(n), Instruments.EPiano, 0.25f);
         Voice.Play(b, 0.33, 0.7f, Pitch.Hz(84), Instruments.MusicBox, 0.4f);
-        Run(b, 0.45, 0.045f, 0.05f, Instruments.Glock, 0.15f, [96, 100, 103, 108]);
+        Run(b, 0.45, 0.045f, 0.05f, Instruments.Glock, 0.15f, [84, 88, 91, 96]);
         return b;
     }
 
@@ -84,7 +84,7 @@ internal static class RewardSounds
         Run(b, 0.05, 0.07f, 0.05f, Instruments.Glock, 0.25f, [79, 81, 84, 86, 88, 91, 93, 96]);
         foreach (var n in (ReadOnlySpan<int>)[84, 88, 91])
             Voice.Play(b, 0.68, 0.6f, Pitch.Hz(n), Instruments.MusicBox, 0.3f);
-        Voice.Play(b, 0.68, 0.5f, Pitch.Hz(103), Instruments.Chime, 0.15f);
+        Voice.Play(b, 0.68, 0.5f, Pitch.Hz(96), Instruments.Chime, 0.15f);
         return b;
     }
 

@@ -15,6 +15,15 @@ public sealed class SoundBank
 
     public static SoundBank Shared => shared.Value;
 
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so the work overlaps the window opening and the pictures
+    /// loading; the first use of <see cref="Shared"/> then waits only for what is left.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (!shared.IsValueCreated) Task.Run(() => shared.Value);
+    }
+
     private readonly Dictionary<string, AudioClip> effectClips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SFXInfo> effectInfos = new(StringComparer.Ordinal);
 
@@ -24,7 +33,7 @@ public sealed class SoundBank
     /// <summary>How long making everything took, for the start-up budget.</summary>
     public readonly TimeSpan buildTime;
 
-    private SoundBank()
+    internal SoundBank()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var tunes = Tunes.All;

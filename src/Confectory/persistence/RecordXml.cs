@@ -1,0 +1,77 @@
+using System.Xml;
+using System.Xml.Serialization;
+
+namespace Confectory;
+
+/// <summary>
+/// The XML text of one saved record, written and read by the standard serializer: a utf-16 declaration, the
+/// record type as root with the xsd and xsi namespaces, one element per public field in declaration order,
+/// two-space indents. Reading refuses document type declarations, resolves nothing outside the text and
+/// caps the document's size, so a doctored save cannot expand entities, reach files or eat the memory.
+/// </summary>
+internal static class RecordXml
+{
+    /// <summary>Far above any real record (a full theme is a few kilobytes).</summary>
+    public const int MaxCharacters = 1 << 20;
+
+    private static readonly Dictionary<Type, XmlSerializer> serializers = new();
+    private static readonly object gate = new();
+
+    private static readonly XmlReaderSettings readSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        MaxCharactersInDocument = MaxCharacters,
+        MaxCharactersFromEntities = 0,
+        IgnoreProcessingInstructions = true,
+        CloseInput = true,
+    };
+
+    private static XmlSerializer For(Type type)
+    {
+        // Serializers are costly to make and safe to share; the cache is filled on the main thread in practice.
+        lock (gate)
+        {
+            if (!serializers.TryGetValue(type, out var s))
+            {
+                s = new XmlSerializer(type);
+                serializers[type] = s;
+            }
+            return s;
+        }
+    }
+
+    public static string Write<T>(T record) where T : class
+    {
+        var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        For(typeof(T)).Serialize(writer, record);
+        return writer.ToString();
+    }
+
+    /// <summary>Reads one record; throws <see cref="SaveFormatException"/> when the text is not a readable record of that type.</summary>
+    public static T Read<T>(string xml, string key) where T : class
+    {
+        if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(xml), readSettings);
+            return For(typeof(T)).Deserialize(reader) as T ?? throw new SaveFormatException($"{key}: the record is empty");
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SaveFormatException($"{key}: {Describe(e)}");
+        }
+        catch (XmlException e)
+        {
+            throw new SaveFormatException($"{key}: {e.Message}");
+        }
+    }
+
+    private static string Describe(Exception e) => e.InnerException != null ? e.Message + " " + e.InnerException.Message : e.Message;
+}
+
+/// <summary>A save that cannot be used as it stands; the message says which key and why.</summary>
+public sealed class SaveFormatException : Exception
+{
+    public SaveFormatException(string message) : base(message) { }
+}

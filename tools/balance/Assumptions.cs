@@ -1,0 +1,30 @@
+namespace Confectory.Balance;
+
+/// <summary>
+/// What the run takes as given beyond the shipped balance data: prices that other parts of the game own, and
+/// how a player spends time. Each is a plain number so a designer can try another.
+/// </summary>
+public sealed class Assumptions
+{
+    /// <summary>Gold price of the first common machine box (the shop's base box price).</summary>
+    public double machineBox0BasePrice = 3000;
+
+    /// <summary>Gold to open the second and the third region of the world map.</summary>
+    public double[] superThemeUnlockPrice = { 0, 1.5e10, 3.0e11 };
+
+    /// <summary>Missions completed per hour of play; ten make a fame level.</summary>
+    public double missionsPerActiveHour = 12;
+
+    /// <summary>Fame bonus on packed boxes per fame level.</summary>
+    public double fameLevelGoldBonus = 0.01;
+
+    /// <summary>Active minutes per session and sessions per day in normal play; the rest of the day is away.</summary>
+    public double sessionMinutes = 20;
+    public int sessionsPerDay = 4;
+
+    /// <summary>Offline-time cap level the player has (hours above the base cap).</summary>
+    public int abandonTimeLevel = 4;
+
+    /// <summary>Rewarded ads watched per construction to shorten it.</summary>
+    public int adsPerConstruction = 1;
+}

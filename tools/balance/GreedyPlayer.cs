@@ -1,0 +1,208 @@
+namespace Confectory.Balance;
+
+/// <summary>
+/// A player who always buys what adds the most gold per second for its price: machine, tray and tout levels,
+/// machines from common boxes for free slots, bricks, floors, evolutions (with gears from spare boxes) and
+/// the next region once the current one is fully built.
+/// </summary>
+public sealed class GreedyPlayer
+{
+    public sealed record Choice(string what, double cost, double gain, Action buy);
+
+    private readonly FactoryModel m;
+    private readonly int[] gears = new int[4];
+
+    public GreedyPlayer(FactoryModel model) => m = model;
+
+    public double BoxPrice() =>
+        m.assume.machineBox0BasePrice * (m.info.machineBox0IncreasePriceByPurchaseAmount * m.data.purchasedMachineBox0Count + 1);
+
+    /// <summary>Evolutions cost gears only: take every one the gears pay for.</summary>
+    public void EvolveWhatGearsAllow()
+    {
+        foreach (var idx in InstalledHere())
+        {
+            var e = m.data.currentPossedMachineInfo[idx];
+            var tier = MachineInfoManager.ReturnMachineTier(e.machineID);
+            var need = MachineInfoManager.CalculateMachineNeedGearAmount(e.currentRank);
+            if (m.machines.IsMachineLevelMaxLevel(e.currentLevel, e.currentRank) && e.currentRank < m.info.machineNeedLevelToNextGrade.Length - 1 && gears[tier] >= need)
+            {
+                gears[tier] -= need;
+                e.currentRank++;
+            }
+        }
+    }
+
+    /// <summary>The best purchase now, or null when nothing is left to buy.</summary>
+    public Choice? Best()
+    {
+        var baseline = m.Income();
+        Choice? best = null;
+        void Consider(string what, double cost, Action change, Action undo, Action buy)
+        {
+            change();
+            var gain = m.Income() - baseline;
+            undo();
+            if (gain <= 0 && best != null) return;
+            var c = new Choice(what, cost, gain, buy);
+            if (best == null || Ratio(c) > Ratio(best)) best = c;
+        }
+
+        foreach (var idx in InstalledHere())
+        {
+            var e = m.data.currentPossedMachineInfo[idx];
+            if (!m.machines.IsMachineLevelMaxLevel(e.currentLevel, e.currentRank))
+            {
+                var cost = (double)m.info.CalculateUpgradePrice(UpgradeType.Machine, e.currentLevel);
+                Consider("machine level", cost, () => e.currentLevel++, () => e.currentLevel--, () => e.currentLevel++);
+            }
+            else if (e.currentRank < m.info.machineNeedLevelToNextGrade.Length - 1)
+            {
+                // A spare box becomes one gear; the evolution's gain is shared by the gears it needs.
+                var need = MachineInfoManager.CalculateMachineNeedGearAmount(e.currentRank);
+                var tier = MachineInfoManager.ReturnMachineTier(e.machineID);
+                var levels = m.info.machineNeedLevelToNextGrade[e.currentRank + 1] - e.currentLevel;
+                Consider("gear box", BoxPrice() * need,
+                    () => { e.currentRank++; e.currentLevel += levels / 2; },
+                    () => { e.currentRank--; e.currentLevel -= levels / 2; },
+                    () => { gears[tier] += need; m.data.purchasedMachineBox0Count += need; });
+            }
+        }
+
+        for (var f = 0; f < m.theme.floorInfo.Length; f++)
+        {
+            var floor = m.theme.floorInfo[f];
+            if (!m.FloorWorks(f) || floor.trayLevel >= m.info.trayNeedLevelToNextGrade[^1]) continue;
+            Consider("tray level", (double)m.info.CalculateUpgradePrice(UpgradeType.Tray, floor.trayLevel),
+                () => floor.trayLevel++, () => floor.trayLevel--, () => floor.trayLevel++);
+        }
+
+        if (m.theme.toutLevel < m.info.toutNeedLevelToNextGrade[^1])
+            Consider("tout level", (double)m.info.CalculateUpgradePrice(UpgradeType.Tout, m.theme.toutLevel),
+                () => m.theme.toutLevel++, () => m.theme.toutLevel--, () => m.theme.toutLevel++);
+
+        ConsiderNewMachine(Consider);
+        return best;
+    }
+
+    private static double Ratio(Choice c) => c.gain / Math.Max(c.cost, 1);
+
+    /// <summary>A free slot takes a box's machine; with none, the next brick; with no brick, the next floor.</summary>
+    private void ConsiderNewMachine(Action<string, double, Action, Action, Action> consider)
+    {
+        var (floor, slot) = FreeSlot();
+        var box = BoxPrice();
+        if (floor >= 0)
+        {
+            consider("machine box", box, () => TryOn(floor, slot), () => TakeOff(floor, slot), () => BuyMachine(floor, slot));
+            return;
+        }
+        var (bf, bs) = NextBrick();
+        if (bf >= 0)
+        {
+            var brick = (double)m.info.CalculateSpecialUpgradePrice(SpecialUpgradeType.Brick, bs + bf * 3);
+            consider("brick and box", brick + box, () => TryOn(bf, bs), () => TakeOff(bf, bs), () => { OpenBrick(bf); BuyMachine(bf, bs); });
+            return;
+        }
+        var top = m.TopFloor();
+        if (top + 1 >= m.theme.floorInfo.Length || m.theme.constructionLeftTime > 0) return;
+        var price = (double)m.info.CalculateSpecialUpgradePrice(SpecialUpgradeType.Floor, top);
+        var next = top + 1;
+        var nextBrick = (double)m.info.CalculateSpecialUpgradePrice(SpecialUpgradeType.Brick, next * 3);
+        // A floor pays off through the machines it will hold; rate it by its first one.
+        consider("new floor", price + nextBrick + box,
+            () => { m.theme.floorInfo[next].floorUnlock = true; TryOn(next, 0); },
+            () => { TakeOff(next, 0); m.theme.floorInfo[next].floorUnlock = false; },
+            () => BuildFloor(top));
+    }
+
+    private int trialIndex = -1;
+    private int trialSlotBefore;
+
+    private void TryOn(int floor, int slot)
+    {
+        trialSlotBefore = m.theme.floorInfo[floor].slotInfoIndex[slot];
+        trialIndex = m.machines.FindMinimumEmptyPossedMachineInfoDataIndex();
+        var e = m.data.currentPossedMachineInfo[trialIndex];
+        e.machineID = 0;
+        e.currentLevel = 0;
+        e.currentRank = 0;
+        m.Install(trialIndex, floor, slot);
+    }
+
+    private void TakeOff(int floor, int slot)
+    {
+        var e = m.data.currentPossedMachineInfo[trialIndex];
+        e.machineID = -1;
+        e.isEquipped = false;
+        e.themeIndex = e.floorIndex = e.slotIndex = -1;
+        m.theme.floorInfo[floor].slotInfoIndex[slot] = trialSlotBefore;
+    }
+
+    private void BuyMachine(int floor, int slot)
+    {
+        var id = m.machines.ReturnMachineIDByMachineBox(0);
+        m.data.purchasedMachineBox0Count++;
+        var idx = m.machines.FindMinimumEmptyPossedMachineInfoDataIndex();
+        m.machines.GetMachine(id, 0, 0);
+        m.machines.CheckNewMachine(id);
+        m.Install(idx, floor, slot);
+    }
+
+    private void OpenBrick(int floor)
+    {
+        var f = m.theme.floorInfo[floor];
+        f.slotInfoIndex[f.slotUnlockCount] = -1;
+        f.slotUnlockCount++;
+    }
+
+    private void BuildFloor(int top)
+    {
+        m.theme.floorInfo[top + 1].floorUnlock = true;
+        m.theme.constructionLeftTime = m.info.ReturnConstructionTime(top)
+            - m.assume.adsPerConstruction * m.info.constructionAdsReduceTime;
+        if (m.theme.constructionLeftTime < 1) m.theme.constructionLeftTime = 1;
+    }
+
+    private (int floor, int slot) FreeSlot()
+    {
+        for (var f = 0; f < m.theme.floorInfo.Length; f++)
+        {
+            if (!m.FloorWorks(f)) continue;
+            var slots = m.theme.floorInfo[f].slotInfoIndex;
+            for (var s = 0; s < slots.Length; s++) if (slots[s] == -1) return (f, s);
+        }
+        return (-1, -1);
+    }
+
+    private (int floor, int slot) NextBrick()
+    {
+        for (var f = 0; f < m.theme.floorInfo.Length; f++)
+        {
+            var floor = m.theme.floorInfo[f];
+            if (m.FloorWorks(f) && floor.slotUnlockCount < floor.slotInfoIndex.Length) return (f, floor.slotUnlockCount);
+        }
+        return (-1, -1);
+    }
+
+    private IEnumerable<int> InstalledHere()
+    {
+        var floors = m.theme.floorInfo;
+        for (var f = 0; f < floors.Length; f++)
+        {
+            if (!m.FloorWorks(f)) continue;
+            foreach (var idx in floors[f].slotInfoIndex) if (idx >= 0) yield return idx;
+        }
+    }
+
+    /// <summary>Every slot of every floor holds a machine.</summary>
+    public bool ThemeFullyBuilt()
+    {
+        foreach (var floor in m.theme.floorInfo)
+        {
+            if (!floor.floorUnlock) return false;
+            foreach (var s in floor.slotInfoIndex) if (s < 0) return false;
+        }
+        return m.theme.constructionLeftTime <= 0;
+    }
+}
