@@ -26,8 +26,8 @@ public sealed class ConstructionController : MonoBehaviour
     [Ref("CashButton")] public Button? cashButton;
     [Ref("CompleteButton")] public Button? completeButton;
 
-    /// <summary>Counts the time down with the game's own time, for as long as no outside clock does it.</summary>
-    public bool countDownInGameTime = true;
+    /// <summary>Counts the time down with the game's own frames; the clock counts it in the game.</summary>
+    public bool countDownInGameTime;
 
     /// <summary>The worker swings the hammer between these two pictures while the site is busy.</summary>
     public string[] workerHammerSprites = { "construction_worker_work_0", "construction_worker_work_1" };

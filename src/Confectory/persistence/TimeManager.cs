@@ -145,6 +145,17 @@ public sealed partial class TimeManager : MonoBehaviour
                 }
             }
         }
+        RefreshConstructionSite(data);
+    }
+
+    /// <summary>The site on screen follows the count-down, and turns into its finish panel at zero.</summary>
+    private static void RefreshConstructionSite(DataManager data)
+    {
+        var site = GeneralInfoManager.Instance.ReturnGameManager()?.currentConstructionController;
+        if (site == null) return;
+        site.SetConstructionLeftTimer();
+        site.SetCashPriceButton();
+        if (CurrentTheme(data) is { constructionLeftTime: 0f }) site.SetConstructionPopup();
     }
 
     /// <summary>The boost runs down, never below zero, and its button follows.</summary>

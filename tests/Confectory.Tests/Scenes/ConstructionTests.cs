@@ -130,7 +130,7 @@ public class ConstructionTests
     public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
     {
         using var s = BuildingSecondFloor(0.1f);
-        s.Seconds(0.2);
+        s.Seconds(1.1);   // the clock counts in whole seconds
         var ui = s.Ui();
         s.Press(s.game.currentConstructionController!.completeButton);
 
