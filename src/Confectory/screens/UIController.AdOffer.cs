@@ -78,7 +78,8 @@ public sealed partial class UIController
 
     /// <summary>
     /// The no-ad choice of an offer. The AI time offers (5 a floor's bot, 7 the console) cost cash and are
-    /// refused, offer left open, when the purse is short; the others close the offer.
+    /// refused, offer left open, when the purse is short; a floor's bot then gets its time at once.
+    /// The others close the offer.
     /// </summary>
     public void SetAdsGreenButtonEvent(int index)
     {
@@ -91,8 +92,36 @@ public sealed partial class UIController
                 gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
                 return;
             }
-            // The bot's and the console's time are granted here, paid in cash, once they are part of the game.
+            if (index == 5)
+            {
+                BuyFloorAiTimeWithCash(price);
+                return;
+            }
+            // The console's time is sold here once the console stands in the factory.
         }
+        CloseAdsPopup();
+    }
+
+    /// <summary>The floor of the auto-mode offer runs on AI time, paid in cash instead of an ad.</summary>
+    private void BuyFloorAiTimeWithCash(int price)
+    {
+        var data = DataManager.Instance;
+        var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
+        var f = currentFloorIndexForAutoMode;
+        if (f < 0 || f >= floors.Length)
+        {
+            CloseAdsPopup();
+            return;
+        }
+        AnalyticsManager.LogEvent("activate_aibot", "resourceType", "cash");
+        SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
+        gameManager?.GetResource(ResourceType.Cash, new Money(-price));
+        floors[f].autoModeActivateLeftTime += GeneralInfoManager.Instance.ReturnOptMachineTime();
+        floors[f].autoMode = 2;
+        gameManager?.ResetFloorStatus(f);
+        ClickClosePurchaseAutoMode();
+        GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
+        SaveManager.Instance?.SaveData();
         CloseAdsPopup();
     }
 }

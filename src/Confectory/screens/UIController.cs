@@ -118,7 +118,8 @@ public sealed partial class UIController : MonoBehaviour
     public void ClickExitGameButton()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // save here
-        Application.Quit();
+        var save = SaveManager.Instance;
+        if (save != null) save.ExitGame();
+        else Application.Quit();
     }
 }

@@ -87,6 +87,13 @@ public sealed class SoundManager : MonoBehaviour
         SFXSource = NewChannel("SFXSource", loop: false);
     }
 
+    protected override void OnDestroy()
+    {
+        // Only the registered manager unregisters; a duplicate going away leaves the real one in place.
+        var registry = gameObject.Host.registry;
+        if (registry.Get<SoundManager>() == this) registry.Set<SoundManager>(null);
+    }
+
     private void LoadClips()
     {
         SoundBank bank;
@@ -168,7 +175,8 @@ public sealed class SoundManager : MonoBehaviour
         if (BGMSource != null) BGMSource.mute = data.bgmMute;
         if (SFXSource != null) SFXSource.mute = data.sfxMute;
 
-        if (mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute))
+        var changed = mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute);
+        if (changed && SaveManager.Instance?.save != false)
         {
             PlayerPrefs.SetBool(bgmMuteKey, data.bgmMute);
             PlayerPrefs.SetBool(sfxMuteKey, data.sfxMute);

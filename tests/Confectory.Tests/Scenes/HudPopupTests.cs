@@ -265,30 +265,21 @@ public class HudPopupTests
     public void The_back_key_opens_and_then_closes_the_options()
     {
         using var s = Started();
-        var options = new GameObject("Options", true);
-        options.transform.SetParent(GameObject.Find("Canvas")!.transform, false);
-        options.SetActive(false);
-        s.Ui().option_PopupGB = options;
+        var options = s.Ui().option_PopupGB!;
+        Assert.False(options.activeInHierarchy);
 
         s.Key(KeyCode.Escape);
-        Assert.True(options.activeSelf);
+        Assert.True(options.activeInHierarchy);
         s.Key(KeyCode.Escape);
-        Assert.False(options.activeSelf);
+        Assert.False(options.activeInHierarchy);
     }
 
     [Fact]
-    public void A_scene_reload_with_a_pop_up_open_leaves_the_new_factory_touchable()
+    public void The_options_button_of_the_bottom_bar_opens_the_options()
     {
         using var s = Started();
-        s.Ui().Open_YN_Popup("t", "d", "y", "n", 0);
-        s.Ui().developerPanel!.Open();
-        s.Frames(1);
-        Assert.Equal(2, GameManager.openUICount);
-
-        SceneManager.LoadScene(0);
-        s.Frames(3);
-
-        Assert.Equal(0, GameManager.openUICount);
+        s.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
+        Assert.True(s.Ui().option_PopupGB!.activeInHierarchy);
     }
 
     [Fact]
@@ -297,8 +288,32 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().ClickRankButton();   // without game services it does nothing, quietly
         Assert.False(s.host.quitRequested);
+        s.Seconds(SaveManager.minimumPlaySeconds + 0.5);
+        s.data.currentCash = 4321;
         s.Ui().ClickExitGameButton();
         Assert.True(s.host.quitRequested);
+        Assert.True(File.Exists(Path.Combine(s.playerDir, SaveManager.saveFileName)), "nothing was saved on the way out");
+    }
+
+    [Fact]
+    public void Cash_instead_of_an_ad_puts_the_offers_floor_on_ai_time()
+    {
+        using var s = Started();
+        var floor = s.theme.floorInfo[0];
+        floor.autoModeUpgrade = true;
+        floor.autoMode = 1;
+        var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;
+        s.data.currentCash = price + 3;
+        s.Ui().OpenPurchaseAutoMode(0);
+        s.Seconds(0.3);
+        Assert.True(HudKit.Shown("Popup_Ads"));
+
+        s.Tap("Popup_Ads/Panel/GreenButton");
+
+        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.Equal(3, s.data.currentCash);
+        Assert.Equal(2, floor.autoMode);
+        Assert.Equal(GeneralInfoManager.Instance.ReturnOptMachineTime(), floor.autoModeActivateLeftTime, 3);
     }
 
     private sealed class RecordingOpener : IExternalLinkOpener

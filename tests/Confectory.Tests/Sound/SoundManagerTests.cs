@@ -1,7 +1,9 @@
 using Confectory.Runtime;
 using Confectory.Runtime.Audio;
 using Confectory.Runtime.Prefs;
+using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Tests.Scenes;
+using Confectory.platform;
 
 namespace Confectory.Tests.Sound;
 
@@ -162,6 +164,52 @@ public class SoundManagerTests
         Assert.True(stored.GetBool(SoundManager.sfxMuteKey));
         Assert.Equal("3", SoundManager.bgmMuteKey);
         Assert.Equal("4", SoundManager.sfxMuteKey);
+
+        // With saving switched off, nothing is written, the switches included.
+        SaveManager.Instance!.save = false;
+        scene.data.sfxMute = false;
+        Sound.SetSoundMute();
+        Assert.True(PrefsStore.Open(file).GetBool(SoundManager.sfxMuteKey));
+        Assert.False(Sound.SFXSource!.mute);
+    }
+
+    private static HeadlessHost StartGameIn(string playerDir)
+    {
+        var host = new HeadlessHost(7);
+        SpriteAtlasLoader.LoadMetadata(Path.Combine(PlaySceneHost.GameData, "art"), host.systems.render.sprites);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, PlaySceneHost.GameData);
+        GameBootstrap.StartPlayScene(host);
+        host.RunFrames(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_switch_turned_off_is_still_off_when_the_game_is_started_again(bool musicOff, bool soundOff)
+    {
+        var dir = Directory.CreateTempSubdirectory("confectory-sound-switch").FullName;
+        try
+        {
+            // Switched at once after start and closed straight away, before any save of the factory.
+            using (StartGameIn(dir))
+            {
+                DataManager.Instance.bgmMute = musicOff;
+                DataManager.Instance.sfxMute = soundOff;
+                Sound.SetSoundMute();
+            }
+            using var again = StartGameIn(dir);
+            Assert.Equal(musicOff, DataManager.Instance.bgmMute);
+            Assert.Equal(soundOff, DataManager.Instance.sfxMute);
+            Assert.Equal(musicOff, Sound.BGMSource!.mute);
+            Assert.Equal(soundOff, Sound.SFXSource!.mute);
+            Assert.True(Sound.BGMSource.isPlaying, "muted music still plays, silently");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Fact]

@@ -79,7 +79,11 @@ public class SoundSynthesisTests
         for (var i = 2; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 2]));
         Assert.True(Math.Abs(s[0] - s[^2]) <= largestStep && Math.Abs(s[1] - s[^1]) <= largestStep);
 
-        Assert.True(buffer.samples.SequenceEqual(TuneRenderer.Render(tune).samples), "the same tune every run");
+        // The game's own copy, made separately, is sample for sample the same: the tune is the same every run.
+        var shipped = SoundBank.Shared.music[track];
+        Assert.Equal(buffer.samples.Length, shipped.data.Length);
+        var again = buffer.ToClip(tune.name).data;
+        Assert.True(again.SequenceEqual(shipped.data), "the same tune every run");
     }
 
     [Theory]
