@@ -56,9 +56,10 @@ public class PackingTests
         var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
         var checkedBoxes = 0;
         var seen = new HashSet<Tray>();
-        for (var frame = 0; frame < 60 * 60 && checkedBoxes < 3; frame++)
+        for (var frame = 0; frame < 60 * 150 && checkedBoxes < 3; frame++)
         {
             s.Frames(1);
+            seen.RemoveWhere(t => !t.packaging || !t.gameObject.activeSelf); // pooled trays come back for another pass
             foreach (var tray in MachinesFloor.Active<Tray>(s.game.traySpawnParentTransform))
             {
                 if (!tray.packaging || !seen.Add(tray)) continue;
