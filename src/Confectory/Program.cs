@@ -41,8 +41,17 @@ public static class Program
         }
 
         var shippedData = Path.Combine(AppContext.BaseDirectory, "data");
-        if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
-        return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
+        try
+        {
+            if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
+            return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
+        }
+        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
+        {
+            // A damaged file among the game's own data: say which, instead of a stack trace.
+            Console.Error.WriteLine($"The game's data could not be read: {e.Message}");
+            return 1;
+        }
     }
 
     private static int RunHeadless(LaunchOptions options, string playerDir, string shippedData)

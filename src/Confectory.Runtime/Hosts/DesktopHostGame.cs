@@ -36,8 +36,12 @@ internal sealed class DesktopHostGame : Game
     private double rebuildAt = -1;
     private bool quitPending;
     private long quitPendingSince;
-    // A hidden window gets no Draw calls; after this long it leaves without its last frame.
+    // A hidden window gets no Draw calls; after this long it leaves without its last frame. A window
+    // that has not drawn at all yet (still being mapped on a busy display) gets longer, so a requested
+    // screenshot has a frame to show.
     private const double UndrawnSecondsBeforeLeaving = 2.0;
+    private const double FirstFrameSecondsBeforeLeaving = 15.0;
+    private bool anyFrameDrawn;
     private bool frameOpen;
     private long frameAllocStart;
     private int framesThisSecond;
@@ -212,7 +216,8 @@ internal sealed class DesktopHostGame : Game
         {
             // Catch-up updates may come before the last frame is drawn: wait for it, unless the
             // window is hidden and no draw is coming.
-            if (Stopwatch.GetElapsedTime(quitPendingSince).TotalSeconds >= UndrawnSecondsBeforeLeaving) Exit();
+            var patience = anyFrameDrawn ? UndrawnSecondsBeforeLeaving : FirstFrameSecondsBeforeLeaving;
+            if (Stopwatch.GetElapsedTime(quitPendingSince).TotalSeconds >= patience) Exit();
             return;
         }
         host.MakeCurrent();
@@ -255,6 +260,7 @@ internal sealed class DesktopHostGame : Game
             host.timing.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
             frameOpen = false;
         }
+        anyFrameDrawn = true;
         CountFrame();
         if (quitPending) Exit();
     }

@@ -26,9 +26,6 @@ public sealed class ConstructionController : MonoBehaviour
     [Ref("CashButton")] public Button? cashButton;
     [Ref("CompleteButton")] public Button? completeButton;
 
-    /// <summary>Counts the time down with the game's own frames; the clock counts it in the game.</summary>
-    public bool countDownInGameTime;
-
     /// <summary>The worker swings the hammer between these two pictures while the site is busy.</summary>
     public string[] workerHammerSprites = { "construction_worker_work_0", "construction_worker_work_1" };
     public float workerHammerSeconds = 0.3f;
@@ -137,7 +134,7 @@ public sealed class ConstructionController : MonoBehaviour
         StopAllCoroutines();
         SetConstructionLeftTimer();
         SetConstructionPopup();
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     /// <summary>Asks for the advertisement that shortens the building time.</summary>
@@ -160,26 +157,11 @@ public sealed class ConstructionController : MonoBehaviour
         CurrentTheme.constructionLeftTime = 0;
         SoundManager.Instance?.ActivateSFX("expandFloor");
         Game?.CompleteConstruction();
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
-    protected override void Update()
-    {
-        SwingHammer();
-        if (!countDownInGameTime) return;
-        var theme = CurrentTheme;
-        if (theme.constructionLeftTime <= 0) return;
-        theme.constructionLeftTime -= Time.deltaTime;
-        if (theme.constructionLeftTime <= 0)
-        {
-            theme.constructionLeftTime = 0;
-            SetConstructionLeftTimer();
-            SetConstructionPopup();
-            return;
-        }
-        SetConstructionLeftTimer();
-        SetCashPriceButton();
-    }
+    /// <summary>The clock counts the time down and refreshes the site; here the worker only keeps working.</summary>
+    protected override void Update() => SwingHammer();
 
     private void SwingHammer()
     {

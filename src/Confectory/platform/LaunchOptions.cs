@@ -27,8 +27,9 @@ public sealed class LaunchOptions
           --screenshot FILE   save the last drawn frame as a PNG file on exit
           --no-tutorial       start with the tutorials switched off (everything unlocked)
           --seed N            fix the random source (repeatable runs)
-          --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name or the whole
-                              atlas sheet ("atlas") instead of the game; with --screenshot, save it and quit
+          --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name, one art
+                              folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
+                              with --screenshot FILE, save it as a PNG and quit
           --help              show this text
         """;
 

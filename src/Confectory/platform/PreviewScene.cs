@@ -13,7 +13,7 @@ namespace Confectory.platform;
 /// picture by sprite name, or the whole atlas sheet ("atlas") on a soft checker, centred and fitted, and
 /// every picture of one art folder ("art/ui") as a contact sheet, and with <c>--screenshot FILE</c> saves it as a PNG, so a picture can be looked at without playing to it.
 /// The prefab is shown as laid out: its game scripts are left out (they need the running game), its
-/// animators and physics bodies hold still; empty labels show their object's name so their font and box can be judged.
+/// animators and physics bodies hold still; a pop-up that starts hidden is shown opened; empty labels show their object's name so their font and box can be judged.
 /// </summary>
 public static class PreviewScene
 {
@@ -92,10 +92,11 @@ public static class PreviewScene
         {
             GameObject.DestroyImmediate(content);
             return $"nothing to preview named '{name}': give a layout name ({string.Join(", ", PrefabNames(layouts))}), "
-                   + $"a picture's sprite name (an SVG file name under data/art) or '{AtlasName}'";
+                   + $"a picture's sprite name (an SVG file name under data/art), an art folder ('{GroupPrefix}ui') or '{AtlasName}'";
         }
 
         LeaveOutGameScripts(root);
+        if (!ShowsAnything(root)) ShowHiddenParts(root);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -142,6 +143,50 @@ public static class PreviewScene
         foreach (var body in root.GetComponentsInChildren<Rigidbody2D>(true)) body.simulated = false;
         foreach (var label in root.GetComponentsInChildren<Text>(true))
             if (string.IsNullOrEmpty(label.text)) label.text = label.gameObject.name;
+    }
+
+    /// <summary>Whether some picture or label of the tree is switched on (its object and every parent up to the root).</summary>
+    private static bool ShowsAnything(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(true))
+            if (renderer.sprite != null && OnUpTo(renderer.transform, root)) return true;
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>(true))
+            if (OnUpTo(graphic.transform, root)) return true;
+        return false;
+    }
+
+    private static bool OnUpTo(Transform t, GameObject root)
+    {
+        for (var at = t; at != null; at = at.parent)
+        {
+            if (!at.gameObject.activeSelf) return false;
+            if (at.gameObject == root) return true;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A pop-up waiting to be opened hides everything it has; the preview opens it: hidden objects are switched
+    /// on one depth at a time from the root, stopping at the first depth that brings something into view,
+    /// so parts meant to stay hidden deeper down (a later feature's area) stay hidden.
+    /// </summary>
+    private static void ShowHiddenParts(GameObject root)
+    {
+        var level = new List<Transform> { root.transform };
+        var next = new List<Transform>();
+        while (level.Count > 0)
+        {
+            next.Clear();
+            foreach (var t in level)
+                for (var i = 0; i < t.childCount; i++)
+                {
+                    var child = t.GetChild(i);
+                    child.gameObject.SetActive(true);
+                    next.Add(child);
+                }
+            if (ShowsAnything(root)) return;
+            (level, next) = (next, level);
+        }
     }
 
     private static void FitWorld(GameObject root, Camera camera)

@@ -19,10 +19,25 @@ public sealed partial class FloorUIController
         return theme.aiConsolePurchased ? theme.floorInfo[0].autoModeActivateLeftTime : floor.autoModeActivateLeftTime;
     }
 
+    private int shownAutoMode = int.MinValue;
+    private bool shownHasAiTime;
+
+    /// <summary>The clock runs the AI time down; the controls follow its seconds and the fall back to automatic.</summary>
+    protected override void Update()
+    {
+        var floor = Floor;
+        if (floor == null || !floor.autoModeUpgrade) return;
+        var aiTime = ReturnAiTime(floor);
+        if (floor.autoMode != shownAutoMode || aiTime > 0 != shownHasAiTime || (automacAIGB != null && automacAIGB.activeSelf && (int)floor.autoModeActivateLeftTime != shownTimerSeconds))
+            ResetAutoModeUI();
+    }
+
     public void ResetAutoModeUI()
     {
         var floor = Floor;
         if (floor == null) return;
+        shownAutoMode = floor.autoMode;
+        shownHasAiTime = ReturnAiTime(floor) > 0;
         var data = DataManager.Instance;
         var theme = data.themeStatus[data.currentThemeIndex];
         var lastFloor = currentFloorIndex == theme.floorInfo.Length - 1;

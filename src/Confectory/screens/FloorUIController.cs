@@ -272,7 +272,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         floor.slotUnlockCount++;
         ResetFloorUI();
         GeneralInfoManager.Instance.UpdateMissionValue(0, 1);
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     /// <summary>Buys the floor above: it unlocks at once and a construction site stands there until its time is up.</summary>
@@ -299,7 +299,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         game.ElevateBuildingTopPosition();
         game.ResetFloorStatus(currentFloorIndex);
         GeneralInfoManager.Instance.UpdateMissionValue(5, 1);
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     private void Refuse(string alertKey)
@@ -364,7 +364,17 @@ public sealed partial class FloorUIController : MonoBehaviour
         var whole = (int)Math.Round(secondsLeft, MidpointRounding.AwayFromZero);
         if (whole == shownSeconds || trayProduceProgressText == null) return;
         shownSeconds = whole;
-        trayProduceProgressText.text = whole.ToString(CultureInfo.CurrentCulture) + "sec";
+        trayProduceProgressText.text = SecondsText(whole);
+    }
+
+    // Tray intervals are a few seconds long: their "Nsec" texts are made once and shared by every floor
+    // (whole seconds are written with the same digits in every culture).
+    private static readonly string?[] secondsTexts = new string?[100];
+
+    private static string SecondsText(int whole)
+    {
+        if (whole < 0 || whole >= secondsTexts.Length) return whole.ToString(CultureInfo.CurrentCulture) + "sec";
+        return secondsTexts[whole] ??= whole.ToString(CultureInfo.CurrentCulture) + "sec";
     }
 
     /// <summary>Start of a cycle: empty fill and no text.</summary>
@@ -380,6 +390,7 @@ public sealed partial class FloorUIController : MonoBehaviour
         currentFloorIndex = -1;
         shownTrayLevel = int.MinValue;
         shownTimerSeconds = int.MinValue;
+        shownAutoMode = int.MinValue;
         foreach (var slot in machineSlot) slot.machineInstalled = false;
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class UIController
         }
         game?.ResetFloorStatus(f);
         ClickClosePurchaseAutoMode();
-        // save here
+        SaveManager.Instance?.SaveData();
     }
 
     public void InitAutomacTutorialText()

@@ -194,4 +194,26 @@ public sealed class AnimationDataTests : IDisposable
         Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("idle"));
         Assert.Equal(0f, figure.localEulerAngleZ % 360f, 2);
     }
+
+    [Theory]
+    [InlineData("alert", "Text")]
+    [InlineData("floatingtext", "Text")]
+    [InlineData("chef", "Figure")]
+    [InlineData("aiconsole", "Screen")]
+    [InlineData("adstruck_sign", "Gold")]
+    [InlineData("rail", "Belt")]
+    public void Playing_a_clip_allocates_nothing_frame_to_frame(string controller, string part)
+    {
+        var go = new GameObject(controller);
+        go.AddComponent<SpriteRenderer>();
+        Part(go, part);
+        Part(go, "Cash");
+        Part(go, "Light");
+        var animator = go.AddComponent<Animator>();
+        animator.controllerName = controller;
+        host.RunFrames(10);   // bindings and sprite lookups happen once, on the first frames
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

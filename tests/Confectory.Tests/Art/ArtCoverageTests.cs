@@ -180,34 +180,49 @@ public class ArtCoverageTests
         }
     }
 
+    /// <summary>
+    /// A data field names pictures when its name says so (sprite, matSprite, ...Icon) or when any of its values
+    /// is a picture's name (emoji, card_bg_sm): then every value it has must be one, so a typo in a list is caught.
+    /// </summary>
     [Fact]
     public void Every_sprite_a_catalogue_or_data_file_names_has_a_picture()
     {
         var pictures = PictureNames();
         var missing = new List<string>();
+        var checkedFields = 0;
         foreach (var file in Directory.EnumerateFiles(GameData, "*.json", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(GameData, file).Replace('\\', '/');
-            if (rel.StartsWith("art/", StringComparison.Ordinal)) continue;   // the manifest is checked with the pictures
+            if (rel.StartsWith("art/", StringComparison.Ordinal) || rel.StartsWith("anim/", StringComparison.Ordinal)) continue;
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            Collect(doc.RootElement, null, rel, pictures, missing);
+            var values = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            Collect(doc.RootElement, null, values);
+            foreach (var (field, list) in values)
+            {
+                if (!SpriteNamedMember.IsMatch(field) && !list.Exists(pictures.Contains)) continue;
+                checkedFields++;
+                foreach (var name in list)
+                    if (name.Length > 0 && !pictures.Contains(name)) missing.Add($"{rel}: {field} = '{name}'");
+            }
         }
-        Assert.True(missing.Count == 0, "no picture for: " + Environment.NewLine + string.Join(Environment.NewLine, missing));
+        Assert.True(missing.Count == 0, "no picture for: " + Environment.NewLine + string.Join(Environment.NewLine, missing.Distinct()));
+        Assert.True(checkedFields > 0, "no data field names a picture: the data files were not found or not read");
     }
 
-    private static void Collect(JsonElement e, string? property, string file, HashSet<string> pictures, List<string> missing)
+    /// <summary>Every string value in the document, by the name of the field holding it (array items by their array's name).</summary>
+    private static void Collect(JsonElement e, string? property, Dictionary<string, List<string>> values)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject()) Collect(p.Value, p.Name, file, pictures, missing);
+                foreach (var p in e.EnumerateObject()) Collect(p.Value, p.Name, values);
                 break;
             case JsonValueKind.Array:
-                foreach (var item in e.EnumerateArray()) Collect(item, property, file, pictures, missing);
+                foreach (var item in e.EnumerateArray()) Collect(item, property, values);
                 break;
-            case JsonValueKind.String when property != null && SpriteNamedMember.IsMatch(property):
-                var name = e.GetString()!;
-                if (name.Length > 0 && !pictures.Contains(name)) missing.Add($"{file}: {property} = '{name}'");
+            case JsonValueKind.String when property != null:
+                if (!values.TryGetValue(property, out var list)) values[property] = list = new List<string>();
+                list.Add(e.GetString()!);
                 break;
         }
     }

@@ -51,6 +51,13 @@ public sealed class PreviewCommandTests : IDisposable
             for (var x = 0; x < image.Width; x += 37)
                 if (!IsChecker(image.GetPixel(x, y))) drawn++;
         Assert.True(drawn > 1000, $"only {drawn} sampled pixels show pictures");
+
+        // The first start rasterised into the player's cache folder; the second loads from it.
+        Assert.Contains("rasterised in", error);
+        Assert.NotEmpty(Directory.GetDirectories(Path.Combine(dir, "cache", "atlas"), "atlas-*"));
+        var (again, secondOutput) = Run("--preview", "atlas", "--screenshot", sheet, "--data-dir", dir, "--headless");
+        Assert.True(again == 0, secondOutput);
+        Assert.Contains("loaded from the cache", secondOutput);
     }
 
     [Fact]

@@ -85,6 +85,51 @@ public sealed class PreviewStageTests : IDisposable
         Assert.Equal("Text", alert.GetComponentInChildren<Text>()!.text);
     }
 
+    /// <summary>Every prefab that ships, by layout name.</summary>
+    public static IEnumerable<object[]> PrefabNames()
+    {
+        var folder = Path.Combine(GameData, "layout");
+        foreach (var file in Directory.EnumerateFiles(folder, "*.xml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetRelativePath(folder, file)[..^4].Replace('\\', '/');
+            if (name != GameBootstrap.PlayScene) yield return [name];
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PrefabNames))]
+    public void Every_prefab_can_be_previewed_and_shows_something(string name)
+    {
+        Assert.Null(PreviewScene.Stage(host, name));
+        host.RunFrames(3);
+        var content = host.scene.rootObjects.Single(r => r.name is "PreviewContent" or "PreviewCanvas");
+        Assert.True(content.activeInHierarchy);
+        var drawn = content.GetComponentsInChildren<SpriteRenderer>().Count(r => r.sprite != null)
+                    + content.GetComponentsInChildren<Graphic>().Count;
+        // A prefab of pure logic (a spawner and its spawn point) has nothing to show; every other one shows something.
+        var xml = File.ReadAllText(Path.Combine(GameData, "layout", name + ".xml"));
+        var hasPictures = xml.Contains("<SpriteRenderer") || xml.Contains("<Image") || xml.Contains("<Text") || xml.Contains("<Prefab");
+        Assert.True(drawn > 0 || !hasPictures, $"{name} draws nothing");
+    }
+
+    [Fact]
+    public void A_pop_up_that_starts_hidden_is_shown_opened_and_its_deeper_hidden_parts_stay_hidden()
+    {
+        host.systems.scenes.layouts.Define("test/popup", """
+            <Object name="holder" rect="true" anchorMin="0,0" anchorMax="1,1" sizeDelta="0,0">
+              <Object name="Popup" rect="true" sizeDelta="800,600" active="false">
+                <Image sprite="ui_panel"/>
+                <Object name="Later" rect="true" sizeDelta="100,100" active="false"><Image sprite="ui_lock"/></Object>
+              </Object>
+            </Object>
+            """);
+        Assert.Null(PreviewScene.Stage(host, "test/popup"));
+        host.RunFrames(3);
+        var holder = host.scene.FindIncludingInactive("holder")!;
+        Assert.True(holder.transform.Find("Popup")!.gameObject.activeInHierarchy);
+        Assert.False(holder.transform.Find("Popup/Later")!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData("no_such_thing", "nothing to preview named 'no_such_thing'")]
     [InlineData("play", "cannot preview 'play'")]

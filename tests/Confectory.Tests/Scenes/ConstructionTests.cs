@@ -16,7 +16,7 @@ public class ConstructionTests
     }
 
     [Fact]
-    public void A_bought_floor_counts_down_in_game_time_then_completes_into_a_working_floor()
+    public void A_bought_floor_counts_down_with_the_clock_then_completes_into_a_working_floor()
     {
         using var s = new PlaySceneHost();
         s.Slots(0, -1, -1, -1);
@@ -130,7 +130,7 @@ public class ConstructionTests
     public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
     {
         using var s = BuildingSecondFloor(0.1f);
-        s.Seconds(1.1);   // the clock counts in whole seconds
+        s.Seconds(1.2); // the clock's next tick finishes the building
         var ui = s.Ui();
         s.Press(s.game.currentConstructionController!.completeButton);
 

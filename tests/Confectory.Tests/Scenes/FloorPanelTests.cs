@@ -199,7 +199,7 @@ public class FloorPanelTests
     }
 
     [Fact]
-    public void Auto_mode_controls_wait_until_the_last_brick_of_the_floor_is_gone()
+    public void Auto_mode_and_the_next_floor_wait_until_the_last_brick_of_the_floor_is_gone()
     {
         using var s = new PlaySceneHost();
         s.Slots(0, -1, -1, -2);
@@ -208,10 +208,13 @@ public class FloorPanelTests
         var panel = s.Panel(0);
         Assert.False(Shown(panel.automac_emptyGB));
 
+        Assert.False(Shown(panel.floorExpansionButton));
+
         s.Press(panel.machineSlot[2].brickExpandPurchaseButton);
 
         Assert.True(Shown(panel.automac_emptyGB));
         Assert.False(Shown(panel.automacGB));
+        Assert.True(Shown(panel.floorExpansionButton)); // the floor is full: the one above can be bought
     }
 
     [Fact]
@@ -331,5 +334,31 @@ public class FloorPanelChefTests
         if (!chefShown) return;
         Assert.Equal(new[] { 4, 7, 9 }, panel.chefController!.currentRecipeIndex);
         Assert.Equal(2.5f, panel.chefController.currentRecipeBonusAmount);
+    }
+}
+
+public class FloorPanelClockTests
+{
+    [Fact]
+    public void The_ai_timer_follows_the_clock_and_the_lever_comes_back_when_the_time_is_up()
+    {
+        using var s = new PlaySceneHost();
+        s.Slots(0, -1, -1, -1);
+        var floor = s.theme.floorInfo[0];
+        floor.autoModeUpgrade = true;
+        floor.autoMode = 2;
+        floor.autoModeActivateLeftTime = 3.5f;
+        s.Frames(2);
+        var panel = s.Panel(0);
+        Assert.Equal("00:03", panel.automacAI_timerText!.text);
+
+        s.Seconds(1.2);
+        Assert.Equal("00:02", panel.automacAI_timerText.text);
+
+        s.Seconds(3);
+        Assert.Equal(1, floor.autoMode);
+        Assert.True(FloorPanelSteps.Shown(panel.automacGB));
+        Assert.False(FloorPanelSteps.Shown(panel.automacAIGB));
+        Assert.True(FloorPanelSteps.Shown(panel.automacButtonGB));
     }
 }

@@ -112,7 +112,12 @@ public sealed class SpriteAtlasBuilder
             heights[i] = h;
         }
 
-        Parallel.For(0, count, i =>
+        // Biggest pictures first, handed out one at a time: the few large backgrounds start at once instead of
+        // being left for last on one thread while the others sit idle.
+        var order = new int[count];
+        for (var i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => ((long)widths[b] * heights[b]).CompareTo((long)widths[a] * heights[a]));
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), i =>
         {
             var source = sources[i];
             string? error = source.sizeProblem;
