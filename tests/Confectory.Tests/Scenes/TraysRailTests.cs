@@ -39,4 +39,24 @@ public class TraysRailTests
         var speed = s.game.floorControllerList[0].railMove!.speed;
         Assert.InRange(tray.transform.position.X - x0, speed * 0.95, speed * 1.05);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    [InlineData(45)]
+    [InlineData(80)]
+    public void Trays_come_in_the_grade_of_the_floor_tray_level_with_its_picture(int trayLevel)
+    {
+        using var s = new PlaySceneHost();
+        MachinesFloor.Install(s, 0, 0);
+        s.theme.floorInfo[0].trayLevel = trayLevel;
+        s.Frames(2);
+        var grade = GeneralInfoManager.Instance.ReturnGrade(UpgradeType.Tray, trayLevel);
+        var floor = s.game.floorControllerList[0];
+        Assert.True(MachinesFloor.Until(s, () => floor.latestTrayGB != null, 10));
+        var tray = floor.latestTrayGB!.GetComponent<Tray>()!;
+        Assert.Equal(grade, tray.trayGrade);
+        Assert.Equal(trayLevel, tray.trayLevel);
+        Assert.Equal("tray_" + grade, tray.bodySprite!.sprite!.name);
+    }
 }
