@@ -17,12 +17,15 @@ public static class FullThemeSimulation
     public const int floors = 8;
     public const int slotsPerFloor = 3;
     public const int discoveredGuestKinds = 9;
+    public const int toutLevel = 50;
 
     public sealed class Report
     {
         public double gameSeconds, wallSeconds, frames, bytes;
         public long gen0, gen1, gen2;
-        public int machinesStanding, guestsInStreet, boxesWaiting;
+        public int machinesStanding, guestsInStreet, boxesWaiting, physicsBodies, touchingPairs;
+        public double cpuSeconds;
+        public double speedUpPerCpu => gameSeconds / cpuSeconds;
         public double boxesSold;
         public string gold = "";
         public double speedUp => gameSeconds / wallSeconds;
@@ -40,9 +43,10 @@ public static class FullThemeSimulation
     }
 
     public static string Describe(Report r) => string.Create(CultureInfo.InvariantCulture,
-        $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall: {r.speedUp:0}x real time, " +
+        $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall ({r.cpuSeconds:0.00} s of processor time): " +
+        $"{r.speedUp:0}x real time by the wall clock, {r.speedUpPerCpu:0}x per processor second, " +
         $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}); " +
-        $"at the end: {r.machinesStanding} machines standing, {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
+        $"at the end: {r.machinesStanding} machines standing, {r.physicsBodies} bodies in the physics world with {r.touchingPairs} touching pairs, {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
         $"{r.boxesSold:0} boxes sold, gold {r.gold}");
 
     public static Report Simulate(double measuredSeconds, double warmupSeconds, TextWriter? log = null)
@@ -69,9 +73,13 @@ public static class FullThemeSimulation
             var g2 = GC.CollectionCount(2);
             var frames = (long)Math.Ceiling(measuredSeconds / host.frameSeconds - 1e-9);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             host.RunFrames((int)frames);
             clock.Stop();
+            process.Refresh();
+            var cpu = process.TotalProcessorTime - cpuBefore;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
             var game = GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
@@ -87,6 +95,9 @@ public static class FullThemeSimulation
                 gen1 = GC.CollectionCount(1) - g1,
                 gen2 = GC.CollectionCount(2) - g2,
                 machinesStanding = game.spawnedMachineList.Count,
+                physicsBodies = host.systems.physics.simulatedBodyCount,
+                touchingPairs = host.systems.physics.touchingPairCount,
+                cpuSeconds = cpu.TotalSeconds,
                 boxesWaiting = counter?.giftboxStackInfoList.Count ?? 0,
                 guestsInStreet = spawner?.guestList.Count ?? 0,
                 boxesSold = DataManager.Instance.sumOfSellBoxCount,
@@ -99,12 +110,14 @@ public static class FullThemeSimulation
         }
     }
 
-    /// <summary>Opens all eight floors of the first theme with three machines each, all running by themselves.</summary>
+    /// <summary>Opens all eight floors of the first theme with three machines each, all running by themselves, and lets the first guest kinds come.</summary>
     private static void BuildFullTheme()
     {
         var data = DataManager.Instance;
         var theme = data.themeStatus[data.currentThemeIndex];
         theme.constructionLeftTime = 0;
+        // A factory this size has a street promoter who keeps guests coming; trays and machines stay at their first levels.
+        theme.toutLevel = toutLevel;
         var record = 0;
         for (var f = 0; f < theme.floorInfo.Length; f++)
         {

@@ -55,7 +55,13 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         counterManager = GameObject.Find("CounterManager")?.GetComponent<CounterManager>();
         guestSpawner = GameObject.Find("GuestSpawner")?.GetComponent<GuestSpawner>();
         layerMask = LayerMask.GetMask("Guest");
-        var halfWidth = col != null ? col.size.X * 0.5f * MathF.Abs(transform.lossyScale.X) : 0f;
+        MeasureDetectOffset();
+    }
+
+    /// <summary>The look-ahead starts just in front of the guest's own outline, as it stands in the world.</summary>
+    private void MeasureDetectOffset()
+    {
+        var halfWidth = col != null ? col.bounds.extents.X : 0f;
         detectOffset = new Vector3(halfWidth + 0.001f, 0f, 0f);
     }
 
@@ -84,6 +90,7 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         currentWaitingTime = GameRandom.Range(0.95f * waitingTime, 1.05f * waitingTime);
         detectDistance = (guestSpawner?.guestDetectDistance ?? 1f) * GameRandom.Range(0.95f, 1.05f);
 
+        MeasureDetectOffset();
         looks = guestSpawner?.ReturnGuestLooks(guestID);
         TakeEmoji();
     }
@@ -112,7 +119,7 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
 
     private void ReleaseEmoji()
     {
-        emoji?.RemoveEmoji();
+        if (emoji != null && emoji.exists) emoji.RemoveEmoji();
         emoji = null;
     }
 

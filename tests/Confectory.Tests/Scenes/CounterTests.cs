@@ -70,6 +70,28 @@ public class CounterTests
     }
 
     [Fact]
+    public void With_the_list_open_boxes_packed_behind_the_shown_ten_only_raise_the_leftover_count()
+    {
+        using var s = QuietStreet();
+        var counter = Counter(s);
+        PackBoxes(counter, 12);
+        counter.OpenCloseStackInfo();
+        var rowsBefore = ShownRows(counter);
+
+        counter.AddOneBox(0, new Money(500), 0, -1);
+
+        Assert.Equal("+3", counter.leftoverInfoGBText!.text);
+        Assert.Equal(rowsBefore, ShownRows(counter));
+
+        counter.SellBox(1); // the oldest goes: every row moves down one
+        var rows = ShownRows(counter);
+        Assert.Equal(10, rows.Count);
+        Assert.Equal(new Money(2).ToString(), rows[^1].priceText!.text);
+        Assert.Equal(new Money(11).ToString(), rows[0].priceText!.text);
+        Assert.Equal("+2", counter.leftoverInfoGBText.text);
+    }
+
+    [Fact]
     public void The_box_list_does_not_open_on_an_empty_counter()
     {
         using var s = QuietStreet();
@@ -187,6 +209,26 @@ public class CounterTests
 
         counter.SellBox(3);
         Assert.Null(counter.RemoveLastGiftboxStackInfo());
+    }
+
+    [Fact]
+    public void A_new_scene_starts_with_an_empty_counter_and_an_empty_street_that_fills_again()
+    {
+        using var s = QuietStreet();
+        PackBoxes(Counter(s), 5);
+        Spawner(s).SpawnSpecialGuest(0);
+        s.Seconds(2);
+
+        SceneManager.LoadScene(0);
+        s.Frames(3);
+
+        var counter = Counter(s);
+        var spawner = Spawner(s);
+        Assert.Empty(counter.giftboxStackInfoList);
+        Assert.Equal(new Money(0), counter.currentSumOfMoney);
+        Assert.Equal("0", counter.sumOfBoxCountText!.text);
+        Assert.Empty(spawner.guestList);
+        Assert.True(s.host.RunUntil(() => spawner.guestList.Count > 0, 60), "guests stopped coming after the reload");
     }
 
     [Fact]

@@ -110,6 +110,26 @@ public class GuestTests
         Assert.Equal(GeneralInfoManager.Instance.emoji[1], guest.emoji!.emojiImage!.sprite?.name);
     }
 
+    [Fact]
+    public void A_guest_wears_its_own_pictures_stepping_while_it_walks_and_standing_at_the_counter()
+    {
+        using var s = Street();
+        var guest = Bring(s, 9);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            s.Frames(1);
+            seen.Add(guest.bodyRenderer!.sprite!.name);
+        }
+        Assert.Equal(new HashSet<string> { "guest_9_walk_0", "guest_9_walk_1" }, seen);
+
+        Assert.True(s.host.RunUntil(() => guest.state == GuestController.GuestState.AtCounter, 30));
+        s.Frames(2);
+        Assert.Equal("guest_9_idle", guest.bodyRenderer!.sprite!.name);
+        Assert.True(guest.animator!.GetBool(GuestController.idleParameter));
+        Assert.False(guest.animator.GetBool(GuestController.walkParameter));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
@@ -170,6 +190,28 @@ public class GuestTests
         Assert.Equal(GuestController.GuestState.AtCounter, guests[0].state);
         Assert.All(guests.Skip(1), g => Assert.Equal(GuestController.GuestState.Queued, g.state));
         Assert.Equal(6, spawner.guestList.Count);
+    }
+
+    [Fact]
+    public void Walking_and_queueing_guests_allocate_nothing_frame_to_frame()
+    {
+        using var s = Street();
+        for (var i = 0; i < 4; i++)
+        {
+            Bring(s, i).currentWaitingTime = 1000;
+            s.Seconds(0.5);
+        }
+        s.Seconds(10); // the first holds the counter, the others queue or walk up
+
+        long bytes = 0;
+        for (var i = 0; i < 180; i++)
+        {
+            s.Frames(1);
+            bytes += s.host.timing.allocatedBytes;
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Contains(Spawner(s).guestList, g => g.state == GuestController.GuestState.Queued);
     }
 
     [Fact]
