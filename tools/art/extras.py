@@ -115,16 +115,16 @@ WORKER = dict(skin=SKIN[2], hair="#3a2a2a", hair_style="short", top=ORANGE, bott
 
 def worker(name, pose):
     d = Doc(name, 160, 180)
-    spec = dict(WORKER)
+    look = dict(WORKER)
     d.add(ellipse(76, 175, 30, 5, fill=OUT, stroke=None, opacity=0.15))
     if pose == "done":
-        spec["arms"] = "up"
-        spec["mood"] = "grin"
-        d.add(figure(spec, "idle", 72, 174))
+        look["arms"] = "up"
+        look["mood"] = "grin"
+        d.add(figure(look, "idle", 72, 174))
         d.add(path(rounded_star_path(128, 30, 10, 4, 4), fill=LEMON, sw=2.5), path(rounded_star_path(26, 44, 8, 3, 4), fill=LEMON, sw=2.5))
         return d
     up = pose == "work_0"
-    d.add(figure(spec, "idle", 64, 174))
+    d.add(figure(look, "idle", 64, 174))
     # hammer swinging from the front hand
     hx, hy = 100, 118
     ang = 20 if up else 130

@@ -1,7 +1,7 @@
-"""A chibi figure facing right (the way guests walk), built from a spec and a pose.
+"""A chibi figure facing right (the way guests walk), built from a look and a pose.
 
 Poses: "idle", "walk_0", "walk_1". The feet rest on y = FY of the canvas, centred on x = CX.
-Spec keys: skin, kind (human, bear, bunny, cat, robot), hair, hair_style, top, bottom, shoes,
+Look keys: skin, kind (human, bear, bunny, cat, robot), hair, hair_style, top, bottom, shoes,
 accessory, scale (overall), kid (short legs), round (wider body), hold (something in the front hand).
 """
 import math
@@ -30,7 +30,7 @@ def hand(width, length, colour):
     return circle(0, length - 1, width * 0.55, fill=colour, sw=S)
 
 
-def face(cx, cy, r, spec, mood="smile"):
+def face(cx, cy, r, look, mood="smile"):
     ex = cx + r * 0.18
     parts = [ellipse(ex, cy, r * 0.09, r * 0.13, fill=OUT, stroke=None),
              ellipse(ex + r * 0.5, cy, r * 0.09, r * 0.13, fill=OUT, stroke=None),
@@ -48,11 +48,11 @@ def face(cx, cy, r, spec, mood="smile"):
     return g(*parts)
 
 
-def head(spec, hx, hy, r):
-    kind = spec.get("kind", "human")
-    skin = spec["skin"]
-    hair = spec.get("hair", CHOC)
-    style = spec.get("hair_style", "short")
+def head(look, hx, hy, r):
+    kind = look.get("kind", "human")
+    skin = look["skin"]
+    hair = look.get("hair", CHOC)
+    style = look.get("hair_style", "short")
     back, front = [], []
     if kind == "bear":
         back += [circle(hx - r * 0.62, hy - r * 0.72, r * 0.32, fill=skin, sw=S), circle(hx + r * 0.62, hy - r * 0.72, r * 0.32, fill=skin, sw=S),
@@ -90,8 +90,8 @@ def head(spec, hx, hy, r):
         front.append(rect(hx + r * 0.25, hy - r * 0.15, r * 0.22, r * 0.3, r * 0.1, fill=MINT, stroke=None))
         front.append(path("M%s %s q%s %s %s 0" % (num(hx - r * 0.15), num(hy + r * 0.25), num(r * 0.25), num(r * 0.15), num(r * 0.5)),
                           stroke=MINT, sw=S * 0.8))
-        if spec.get("accessory"):
-            front.append(accessory(spec["accessory"], hx, hy - r * 0.1, r, spec))
+        if look.get("accessory"):
+            front.append(accessory(look["accessory"], hx, hy - r * 0.1, r, look))
         return g(*back), g(*front)
     front.append(circle(hx, hy, r, fill=skin_face, sw=S))
     if kind in ("bear", "cat", "bunny"):
@@ -100,7 +100,7 @@ def head(spec, hx, hy, r):
         if kind == "cat":
             front.append(path("M%s %s l%s %s M%s %s l%s %s" % (num(hx + r * 0.85), num(hy + r * 0.25), num(r * 0.35), num(-r * 0.08),
                                                               num(hx + r * 0.85), num(hy + r * 0.38), num(r * 0.35), num(r * 0.05)), stroke=OUT, sw=2))
-    front.append(face(hx, hy - r * 0.02, r, spec, spec.get("mood", "smile")))
+    front.append(face(hx, hy - r * 0.02, r, look, look.get("mood", "smile")))
     if kind == "human":
         if style == "short":
             front.append(path("M%s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Z" % (
@@ -128,14 +128,14 @@ def head(spec, hx, hy, r):
             front.append(gloss(hx - r * 0.3, hy - r * 0.6, r * 0.22, r * 0.12, 0.7, -30))
             front.append(path("M%s %s q%s %s %s %s" % (num(hx - r * 0.98), num(hy + r * 0.15), num(-r * 0.05), num(-r * 0.45),
                                                        num(r * 0.25), num(-r * 0.55)), stroke=hair, sw=S * 2))
-    acc = spec.get("accessory")
+    acc = look.get("accessory")
     if acc:
-        front.append(accessory(acc, hx, hy, r, spec))
+        front.append(accessory(acc, hx, hy, r, look))
     return g(*back), g(*front)
 
 
-def accessory(acc, hx, hy, r, spec):
-    c = spec.get("acc_colour", RED)
+def accessory(acc, hx, hy, r, look):
+    c = look.get("acc_colour", RED)
     if acc == "cap":
         return g(path("M%s %s Q%s %s %s %s Z" % (num(hx - r * 0.95), num(hy - r * 0.35), num(hx), num(hy - r * 1.6), num(hx + r * 0.95),
                                                 num(hy - r * 0.35)), fill=c, sw=S),
@@ -194,15 +194,15 @@ def accessory(acc, hx, hy, r, spec):
     return ""
 
 
-def held(item, x, y, spec):
+def held(item, x, y, look):
     """Something carried in the front hand."""
     if item == "bag":
-        c = spec.get("bag_colour", PINK)
+        c = look.get("bag_colour", PINK)
         return g(path("M%s %s q6 -12 12 0" % (num(x - 6), num(y + 2)), stroke=OUT, sw=3),
                  rect(x - 10, y + 2, 20, 20, 4, fill=c, sw=3))
     if item == "balloon":
         return g(path("M%s %s Q%s %s %s %s" % (num(x), num(y), num(x + 10), num(y - 30), num(x + 4), num(y - 58)), stroke=OUT, sw=2),
-                 ellipse(x + 4, y - 72, 13, 16, fill=spec.get("bag_colour", RED), sw=3), gloss(x, y - 78, 3, 5, 0.7))
+                 ellipse(x + 4, y - 72, 13, 16, fill=look.get("bag_colour", RED), sw=3), gloss(x, y - 78, 3, 5, 0.7))
     if item == "lolly":
         return g(line(x, y, x + 2, y - 26, stroke=WHITE, sw=4), circle(x + 2, y - 34, 10, fill=PINK, sw=3),
                  path("M%s %s a5 5 0 1 1 5 5" % (num(x - 2), num(y - 34)), stroke=WHITE, sw=2))
@@ -219,14 +219,14 @@ def held(item, x, y, spec):
     return ""
 
 
-def figure(spec, pose, cx, fy):
-    sc = spec.get("scale", 1.0)
-    kid = spec.get("kid", False)
-    rnd = spec.get("round", False)
-    skin = spec["skin"]
-    top = spec.get("top", SKY)
-    bottom = spec.get("bottom", CHOC_L)
-    shoes = spec.get("shoes", CHOC)
+def figure(look, pose, cx, fy):
+    sc = look.get("scale", 1.0)
+    kid = look.get("kid", False)
+    rnd = look.get("round", False)
+    skin = look["skin"]
+    top = look.get("top", SKY)
+    bottom = look.get("bottom", CHOC_L)
+    shoes = look.get("shoes", CHOC)
     leg_len = 18 if kid else 24
     body_h = 38 if kid else 46
     body_w = 56 if rnd else 46
@@ -239,16 +239,16 @@ def figure(spec, pose, cx, fy):
     else:
         swing, bob = 0, 0
     hip = -leg_len + bob
-    arms_hang = spec.get("arms", "down")
+    arms_hang = look.get("arms", "down")
     parts = []
     arm_len = 24 if kid else 28
     sh_y = hip - body_h + 12
-    leg_fill = bottom if spec.get("pants", True) else skin
+    leg_fill = bottom if look.get("pants", True) else skin
     # back limbs
     parts.append(limb(-8, hip - 4, leg_len + 4 - bob, lw, -swing, leg_fill, shoe(lw, leg_len + 4 - bob, dark(shoes, 0.15))))
     parts.append(limb(-body_w / 2 + 6, sh_y, arm_len, 12, swing * 0.8 + 8, dark(top, 0.1), hand(12, arm_len, dark(skin, 0.08))))
     # body
-    dress = spec.get("dress", False)
+    dress = look.get("dress", False)
     if dress:
         parts.append(path("M%s %s L%s %s Q%s %s %s %s L%s %s Q%s %s %s %s Z" % (
             num(-body_w / 2 + 6), num(hip - body_h), num(-body_w / 2 - 8), num(hip + 4), num(0), num(hip + 10),
@@ -257,13 +257,13 @@ def figure(spec, pose, cx, fy):
     else:
         parts.append(rect(-body_w / 2, hip - body_h, body_w, body_h + 6, 18, fill=top, sw=S))
         parts.append(rect(-body_w / 2, hip - 10, body_w, 16, 8, fill=bottom, sw=S))
-    if spec.get("apron"):
-        parts.append(rect(-body_w / 2 + 8, hip - body_h + 14, body_w - 12, body_h - 6, 8, fill=spec["apron"], sw=3))
-    if spec.get("tie"):
-        parts.append(poly([(2, hip - body_h + 2), (8, hip - body_h + 8), (4, hip - 14), (-1, hip - body_h + 8)], fill=spec["tie"], sw=2.5))
-    if spec.get("stripes"):
+    if look.get("apron"):
+        parts.append(rect(-body_w / 2 + 8, hip - body_h + 14, body_w - 12, body_h - 6, 8, fill=look["apron"], sw=3))
+    if look.get("tie"):
+        parts.append(poly([(2, hip - body_h + 2), (8, hip - body_h + 8), (4, hip - 14), (-1, hip - body_h + 8)], fill=look["tie"], sw=2.5))
+    if look.get("stripes"):
         for k in range(2):
-            parts.append(rect(-body_w / 2 + 2, hip - body_h + 14 + k * 12, body_w - 4, 5, 0, fill=spec["stripes"], stroke=None))
+            parts.append(rect(-body_w / 2 + 2, hip - body_h + 14 + k * 12, body_w - 4, 5, 0, fill=look["stripes"], stroke=None))
     parts.append(gloss(-body_w / 2 + 12, hip - body_h + 10, 5, 3, 0.5))
     # front limbs
     parts.append(limb(8, hip - 4, leg_len + 4 - bob, lw, swing, leg_fill, shoe(lw, leg_len + 4 - bob, shoes)))
@@ -273,14 +273,14 @@ def figure(spec, pose, cx, fy):
     elif arms_hang == "forward":
         arm_angle = 70
     parts.append(limb(body_w / 2 - 6, sh_y, arm_len, 12, arm_angle, top, hand(12, arm_len, skin)))
-    if spec.get("hold"):
+    if look.get("hold"):
         a = math.radians(arm_angle)
         hx = body_w / 2 - 6 + arm_len * math.sin(a)
         hy = sh_y + arm_len * math.cos(a)
-        parts.append(held(spec["hold"], hx, hy, spec))
+        parts.append(held(look["hold"], hx, hy, look))
     # head
     hy = hip - body_h - r + 10
-    back, front = head(spec, 4, hy, r)
+    back, front = head(look, 4, hy, r)
     parts.insert(0, back)
     parts.append(front)
     return g(*parts, transform="translate(%s %s) scale(%s)" % (num(cx), num(fy), num(sc)))

@@ -51,8 +51,8 @@ def sheet(group, files, cell=220, cols=8, bg="#d9d2cc"):
 def main(argv):
     os.makedirs(OUTDIR, exist_ok=True)
     groups = argv or sorted(d for d in os.listdir(ART) if os.path.isdir(os.path.join(ART, d)) and d != "placeholder")
-    for spec in groups:
-        group, _, size = spec.partition(":")
+    for look in groups:
+        group, _, size = look.partition(":")
         cell = int(size) if size else 220
         cols = max(2, 1760 // cell)
         folder = os.path.join(ART, group)

@@ -54,17 +54,17 @@ POSES = ("idle", "walk_0", "walk_1")
 
 
 def guest(i, pose):
-    spec = GUESTS[i]
+    look = GUESTS[i]
     if i == 23:
         return mega_guest(pose)
     d = Doc("guest_%d_%s" % (i, pose), 150, 170)
-    d.add(ellipse(75, 165, 30, 5, fill=OUT, stroke=None, opacity=0.15), figure(spec, pose, 72, 164))
+    d.add(ellipse(75, 165, 30, 5, fill=OUT, stroke=None, opacity=0.15), figure(look, pose, 72, 164))
     return d
 
 
 def mega_guest(pose):
     """The mega-sale buyer: a candy tycoon in a golden cape with a money bag, sparkles around."""
-    spec = GUESTS[23]
+    look = GUESTS[23]
     d = Doc("guest_23_%s" % pose, 190, 210)
     sway = {"idle": 0, "walk_0": 4, "walk_1": -4}[pose]
     d.add(circle(95, 100, 92, fill=d.rad([(0, LEMON_L, 0.8), (1, LEMON_L, 0)]), stroke=None))
@@ -72,7 +72,7 @@ def mega_guest(pose):
     d.add(path("M70 %d Q40 150 36 196 Q95 206 138 192 Q120 140 112 %d Z" % (86, 86), fill=d.lin([(0, RED), (1, RED_D)]), sw=S))
     d.add(path("M44 188 Q95 198 132 186", stroke=LEMON, sw=5))
     d.add(ellipse(95, 204, 40, 5, fill=OUT, stroke=None, opacity=0.15))
-    d.add(figure(spec, pose, 90, 202))
+    d.add(figure(look, pose, 90, 202))
     for x, y, r in ((24, 40, 10), (168, 70, 8), (160, 20, 6), (30, 120, 6)):
         d.add(path(rounded_star_path(x + sway, y, r, r * 0.35, 4), fill=WHITE, stroke=LEMON_D, sw=2))
     return d
@@ -101,22 +101,22 @@ CHEF_HEADS = [
 def chef_body():
     """Body, arms and legs in white: the game tints it with the chef's tier colour."""
     d = Doc("chef_body", CHEF_W, CHEF_H, CHEF_HEADROOM)
-    spec = dict(CHEF_BASE)
-    fig = figure(spec, "idle", 70, 164)
+    look = dict(CHEF_BASE)
+    fig = figure(look, "idle", 70, 164)
     d.add(ellipse(70, 165, 30, 5, fill=OUT, stroke=None, opacity=0.15), fig)
     return d
 
 
 def chef_head(i):
     """Head with face, hair and the tall hat; sits on chef_body at the same canvas position."""
-    spec = dict(CHEF_HEADS[i])
-    spec["accessory"] = "chefhat"
+    look = dict(CHEF_HEADS[i])
+    look["accessory"] = "chefhat"
     d = Doc("chef_head_%d" % i, CHEF_W, CHEF_H, CHEF_HEADROOM)
     # same geometry as figure(): head centre at (70 + 4, 164 - 24 - 46 - 32 + 10)
     hx, hy, r = 74, 164 - 24 - 46 - 32 + 10, 32
-    back, front = head(spec, hx, hy, r)
+    back, front = head(look, hx, hy, r)
     d.add(back, front)
-    if spec.get("moustache"):
+    if look.get("moustache"):
         d.add(path("M%d %d q8 -6 14 0 q6 -6 14 0" % (hx + 1, hy + 8), stroke=SILVER, sw=6),
               path("M%d %d q8 -6 14 0 q6 -6 14 0" % (hx + 1, hy + 8), stroke=OUT, sw=2, opacity=0.6))
     return d
@@ -148,26 +148,26 @@ def chef_clothes(i):
 
 def tout(grade):
     d = Doc("tout_%d" % grade, 170, 200)
-    spec = dict(skin=SKIN[1], hair=CHOC, hair_style="short", top=[SKY, MINT, PINK, LEMON][grade], bottom=CHOC_L,
+    look = dict(skin=SKIN[1], hair=CHOC, hair_style="short", top=[SKY, MINT, PINK, LEMON][grade], bottom=CHOC_L,
                 accessory=["cap", "cap", "beanie", "tophat"][grade], acc_colour=[RED, LEMON, GRAPE, "#3b3550"][grade])
     d.add(ellipse(85, 195, 34, 5, fill=OUT, stroke=None, opacity=0.15))
     if grade == 0:  # a hand sign on a stick
-        spec["arms"] = "up"
-        d.add(figure(spec, "idle", 80, 194))
+        look["arms"] = "up"
+        d.add(figure(look, "idle", 80, 194))
         d.add(line(111, 116, 122, 40, sw=7), line(111, 116, 122, 40, stroke=CARAMEL_L, sw=3),
               rect(100, 16, 56, 40, 8, fill=CREAM, sw=S),
               path(rounded_star_path(128, 36, 12, 5), fill=PINK, sw=2.5))
     elif grade == 1:  # megaphone
-        spec["arms"] = "forward"
-        spec["mood"] = "grin"
-        d.add(figure(spec, "idle", 70, 194))
+        look["arms"] = "forward"
+        look["mood"] = "grin"
+        d.add(figure(look, "idle", 70, 194))
         d.add(path("M112 82 L150 64 L150 110 L112 94 Z", fill=RED, sw=S), rect(100, 80, 14, 16, 4, fill=GRAY_L, sw=S),
               path("M156 70 q8 17 0 34 M162 62 q12 25 0 50", stroke=OUT, sw=3))
     elif grade == 2:  # sandwich board and a balloon
-        spec["hold"] = "balloon"
-        spec["bag_colour"] = PINK
-        spec["arms"] = "up"
-        d.add(figure(spec, "idle", 80, 194))
+        look["hold"] = "balloon"
+        look["bag_colour"] = PINK
+        look["arms"] = "up"
+        d.add(figure(look, "idle", 80, 194))
         d.add(path("M50 136 L114 136 L118 188 L46 188 Z", fill=CREAM, sw=S),
               rect(58, 146, 56, 16, 6, fill=PINK, stroke=None), path(rounded_star_path(84, 174, 9, 4), fill=LEMON, sw=2.5))
     else:  # a full candy mascot suit

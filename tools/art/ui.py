@@ -76,6 +76,19 @@ def toggle(on):
     return d
 
 
+def switch_track():
+    # White so the options pop-up can tint it for on and off.
+    d = Doc("ui_switch_track", 170, 90)
+    d.add(rect(5, 8, 160, 76, 38, fill=WHITE, sw=UL), rect(20, 16, 130, 14, 7, fill=WHITE, stroke=None, opacity=0.35))
+    return d
+
+
+def switch_knob():
+    d = Doc("ui_switch_knob", 70, 70)
+    d.add(circle(35, 35, 30, fill=d.lin([(0, WHITE), (1, CREAM_D)]), sw=UL), gloss(27, 23, 10, 6, 0.9))
+    return d
+
+
 def gauge_bg(name="ui_gauge_bg", w=400, h=50):
     d = Doc(name, w, h)
     d.add(rect(3, 3, w - 6, h - 6, (h - 6) / 2, fill=d.lin([(0, dark(CREAM_D, 0.35)), (1, CREAM_D)]), sw=UL if h > 30 else 4))
@@ -353,6 +366,8 @@ def sprites():
     yield "ui", panel_header()
     yield "ui", toggle(True)
     yield "ui", toggle(False)
+    yield "ui", switch_track()
+    yield "ui", switch_knob()
     yield "ui", gauge_bg()
     yield "ui", gauge_fill()
     yield "ui", tab(True)

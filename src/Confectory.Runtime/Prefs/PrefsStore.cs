@@ -161,7 +161,7 @@ public sealed class PrefsStore
                 Step(PrefsSaveStep.TempFlushed);
             }
 
-            if (!keepBackup && IsIntact(path))
+            if (!keepBackup && (IsAsLastSeen(path) || IsIntact(path)))
             {
                 File.Copy(path, backupPath, overwrite: true);
                 Step(PrefsSaveStep.BackupWritten);
@@ -169,6 +169,7 @@ public sealed class PrefsStore
 
             File.Move(tempPath, path, overwrite: true);
             Step(PrefsSaveStep.Replaced);
+            Remember(path);
             dirty = false;
             keepBackup = false;
             lastSaveError = null;
@@ -183,6 +184,38 @@ public sealed class PrefsStore
     }
 
     private void Step(PrefsSaveStep step) => faultHook?.Invoke(step);
+
+    /// <summary>Length and time of the file as this store last wrote or read it whole; a file still like that needs no second reading.</summary>
+    private long seenLength = -1;
+    private DateTime seenWriteTime;
+
+    private void Remember(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            seenLength = info.Length;
+            seenWriteTime = info.LastWriteTimeUtc;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            seenLength = -1;
+        }
+    }
+
+    private bool IsAsLastSeen(string file)
+    {
+        if (seenLength < 0) return false;
+        try
+        {
+            var info = new FileInfo(file);
+            return info.Exists && info.Length == seenLength && info.LastWriteTimeUtc == seenWriteTime;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private static bool IsIntact(string file)
     {
@@ -249,6 +282,7 @@ public sealed class PrefsStore
         if (mainProblem == null)
         {
             loadedFrom = PrefsLoadSource.File;
+            Remember(path!);
             return;
         }
         var backupProblem = TryLoad(backupPath);

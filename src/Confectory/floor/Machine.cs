@@ -162,7 +162,7 @@ public sealed class Machine : MonoBehaviour
             currentProduceSpeed = info.CalculateMaterialProduceSpeed(currentDataIndex);
             if (m_animator != null)
             {
-                m_animator.speed = animationStandardTime / currentProduceSpeed;
+                m_animator.speed = currentProduceSpeed > 0 ? animationStandardTime / currentProduceSpeed : 0;
                 m_animator.Play(workState, 0f);
             }
             if (m_produceGuage != null) m_produceGuage.color = info.craftingGuageColor;

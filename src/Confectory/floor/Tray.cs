@@ -34,7 +34,7 @@ public sealed class Tray : MonoBehaviour
     public float hollowCentreHeight = 0.2f;
     public string giftboxStr = "giftbox";
     /// <summary>The gain texts rise a little left of the tray, so that at the right edge of the view they stay readable.</summary>
-    public float gainTextShiftX = -0.8f;
+    public float gainTextShiftX = -1.3f;
     public string cookTrigger = "cook";
 
     protected override void Awake()
@@ -193,7 +193,7 @@ public sealed class Tray : MonoBehaviour
         if (floorIndex < 0 || floorIndex >= floors.Length || floors[floorIndex].chefIndex < 0) return null;
         var panels = gameManager?.floorUIControllerList;
         if (panels == null || floorIndex >= panels.Count) return null;
-        return panels[floorIndex].GetComponentInChildren<ChefController>(true);
+        return panels[floorIndex].chefController;
     }
 
     // The bonus labels change only when the tunables do, so each is built once per value.

@@ -57,12 +57,15 @@ public sealed partial class SaveManager
         host.systems.prefs = PrefsStore.Open(Path.Combine(dir, saveFileName));
     }
 
-    private bool TryReadWhole(out string? problem, out DataManager loaded)
+    private bool TryReadWhole(out string? problem, out DataManager loaded) => TryReadWhole(store, out problem, out loaded);
+
+    /// <summary>Reads a whole save from <paramref name="from"/> into a new-game state; false, with the reason, when any key does not read.</summary>
+    internal static bool TryReadWhole(PrefsStore from, out string? problem, out DataManager loaded)
     {
         loaded = NewGameState();
         try
         {
-            SaveReader.Read(store, loaded, NewGameState());
+            SaveReader.Read(from, loaded, NewGameState());
             problem = null;
             return true;
         }

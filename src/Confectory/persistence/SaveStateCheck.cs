@@ -2,7 +2,8 @@ namespace Confectory;
 
 /// <summary>
 /// Checks that a loaded state has the shape the game indexes into, so a doctored or damaged save is refused
-/// at the start instead of crashing a screen later: tables as long as the new game's, indexes in range.
+/// at the start instead of crashing a screen later: tables as long as the new game's (shorter ones completed
+/// from it), indexes in range.
 /// </summary>
 internal static class SaveStateCheck
 {
@@ -24,13 +25,13 @@ internal static class SaveStateCheck
             var theme = loaded.themeStatus[t];
             var initial = fresh.themeStatus[t];
             var key = SaveKeys.themeStatus + t;
-            SameLength(theme.floorInfo, initial.floorInfo, key, nameof(ThemeStatus.floorInfo));
-            SameLength(theme.chefInfo, initial.chefInfo, key, nameof(ThemeStatus.chefInfo));
-            SameLength(theme.activatedMission, initial.activatedMission, key, nameof(ThemeStatus.activatedMission));
+            theme.floorInfo = Fit(theme.floorInfo, initial.floorInfo, key, nameof(ThemeStatus.floorInfo));
+            theme.chefInfo = Fit(theme.chefInfo, initial.chefInfo, key, nameof(ThemeStatus.chefInfo));
+            theme.activatedMission = Fit(theme.activatedMission, initial.activatedMission, key, nameof(ThemeStatus.activatedMission));
             for (var f = 0; f < theme.floorInfo.Length; f++)
             {
                 var floor = theme.floorInfo[f] ?? throw new SaveFormatException($"{key}: floor {f} is missing");
-                SameLength(floor.slotInfoIndex, initial.floorInfo[f].slotInfoIndex, key, nameof(FloorInfo.slotInfoIndex));
+                floor.slotInfoIndex = Fit(floor.slotInfoIndex, initial.floorInfo[f].slotInfoIndex, key, nameof(FloorInfo.slotInfoIndex));
                 foreach (var slot in floor.slotInfoIndex)
                     if (slot < -2 || slot >= machines.Length)
                         throw new SaveFormatException($"{key}: floor {f} holds machine {slot}, which does not exist");
@@ -45,16 +46,25 @@ internal static class SaveStateCheck
         {
             var book = loaded.discoverMachineInfo[i];
             var key = SaveKeys.discoverMachineInfo + i;
-            SameLength(book.discoverMachine, fresh.discoverMachineInfo[i].discoverMachine, key, nameof(DiscoverMachineInfo.discoverMachine));
+            book.discoverMachine = Fit(book.discoverMachine, fresh.discoverMachineInfo[i].discoverMachine, key, nameof(DiscoverMachineInfo.discoverMachine));
             // Older saves lack the reward flags; the start fills them in.
             if (book.getMachineReward == null) book.getMachineReward = [];
         }
     }
 
-    private static void SameLength<T>(T[]? loaded, T[] initial, string key, string field)
+    /// <summary>
+    /// A table as long as the new game's: a shorter one (a save from before the table grew) is completed from
+    /// the new game's entries; a longer one cannot be played and is refused.
+    /// </summary>
+    private static T[] Fit<T>(T[]? loaded, T[] initial, string key, string field)
     {
         if (loaded == null) throw new SaveFormatException($"{key}: {field} is missing");
-        if (loaded.Length != initial.Length)
-            throw new SaveFormatException($"{key}: {field} has {loaded.Length} entries instead of {initial.Length}");
+        if (loaded.Length > initial.Length)
+            throw new SaveFormatException($"{key}: {field} has {loaded.Length} entries, more than the {initial.Length} the game has");
+        if (loaded.Length == initial.Length) return loaded;
+        var fitted = new T[initial.Length];
+        Array.Copy(loaded, fitted, loaded.Length);
+        Array.Copy(initial, loaded.Length, fitted, loaded.Length, initial.Length - loaded.Length);
+        return fitted;
     }
 }

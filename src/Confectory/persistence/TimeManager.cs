@@ -182,14 +182,19 @@ public sealed partial class TimeManager : MonoBehaviour
             }
             return;
         }
+        var floorUIs = GeneralInfoManager.Instance.ReturnGameManager()?.floorUIControllerList;
         for (var f = 0; f < theme.floorInfo.Length; f++)
         {
             var floor = theme.floorInfo[f];
             if (floor.autoModeActivateLeftTime <= 0f) continue;
             floor.autoModeActivateLeftTime -= abandonedTime;
-            if (floor.autoModeActivateLeftTime > 0f) continue;
-            floor.autoModeActivateLeftTime = 0f;
-            if (floor.autoMode == 2) floor.autoMode = 1;
+            if (floor.autoModeActivateLeftTime <= 0f)
+            {
+                floor.autoModeActivateLeftTime = 0f;
+                if (floor.autoMode == 2) floor.autoMode = 1;
+            }
+            // The floor's timer and auto-mode controls follow (the timer text changes only with its second).
+            if (floorUIs != null && f < floorUIs.Count && floorUIs[f].currentFloorIndex == f) floorUIs[f].ResetAutoModeUI();
         }
     }
 

@@ -32,6 +32,7 @@ public static class GameBootstrap
 
         foreach (var name in sortingLayers) host.systems.render.SortingLayerID(name);
         for (var i = 0; i < physicsLayers.Length; i++) LayerMask.SetLayerName(i, physicsLayers[i]);
+        IgnoreNeedlessContacts();
 
         host.systems.scenes.sceneNames.Clear();
         host.systems.scenes.sceneNames.Add(PlayScene); // scene index 0
@@ -45,6 +46,22 @@ public static class GameBootstrap
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+    }
+
+    /// <summary>
+    /// Only what must touch does: the camera's drag area and the trays' aim targets are found by queries alone,
+    /// and a tray's counting zone cares only about materials. Fewer contacts keep the physics step short.
+    /// </summary>
+    private static void IgnoreNeedlessContacts()
+    {
+        int touch = LayerMask.NameToLayer("Touch"), tray = LayerMask.NameToLayer("Tray");
+        int zone = LayerMask.NameToLayer("TrayZone"), material = LayerMask.NameToLayer("Material");
+        for (var i = 0; i < PhysicsLayers.Count; i++)
+        {
+            Physics2D.IgnoreLayerCollision(touch, i);
+            Physics2D.IgnoreLayerCollision(tray, i);
+            if (i != material) Physics2D.IgnoreLayerCollision(zone, i);
+        }
     }
 
     /// <summary>Builds the play scene; the game-wide managers inside it register themselves.</summary>

@@ -42,7 +42,14 @@ public sealed class OfflineGoldPopup : MonoBehaviour
     [Ref("OfflineAdsButton")] public Button? adsButton;
     [Ref("OfflineOkayButton")] public Button? okayButton;
 
-    protected override void Awake() => gameObject.Host.registry.Set(this);
+    protected override void Awake()
+    {
+        gameObject.Host.registry.Set(this);
+        // The gold and cash icons of "<sprite=0>" and "<sprite=1>" in every text, unless already given.
+        var sprites = gameObject.Host.systems.render.sprites;
+        if (Text.defaultSprites == null && sprites.TryGet("icon_gold", out var gold) && sprites.TryGet("icon_cash", out var cash))
+            Text.defaultSprites = new[] { gold, cash };
+    }
 
     protected override void OnDestroy()
     {

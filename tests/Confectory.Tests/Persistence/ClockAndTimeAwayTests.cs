@@ -282,3 +282,33 @@ internal sealed class SaveFolderReader : IDisposable
     public SaveFolderReader(SaveFolder folder) => store = Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile);
     public void Dispose() { }
 }
+
+/// <summary>The clock drives the AI timer a floor shows.</summary>
+public sealed class FloorAiTimerTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_AI_timer_of_a_floor_counts_down_on_screen_and_its_controls_fall_back_at_zero()
+    {
+        using var run = new PersistHost(folder);
+        var floor = run.theme.floorInfo[0];
+        floor.autoModeUpgrade = true;
+        floor.slotUnlockCount = 3;
+        floor.slotInfoIndex = [-1, -1, -1];
+        floor.autoMode = 2;
+        floor.autoModeActivateLeftTime = 100;
+        run.Seconds(3.1);
+        var ui = GeneralInfoManager.Instance.ReturnGameManager()!.floorUIControllerList[0];
+        Assert.Equal("01:37", ui.automacAI_timerText!.text);
+        Assert.True(ui.automacAIGB!.activeSelf);
+
+        floor.autoModeActivateLeftTime = 1;
+        run.Seconds(1.1);
+        Assert.Equal(1, floor.autoMode);
+        Assert.False(ui.automacAIGB.activeSelf);
+        Assert.True(ui.automacGB!.activeSelf);
+    }
+}

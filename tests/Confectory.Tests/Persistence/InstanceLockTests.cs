@@ -33,8 +33,10 @@ public sealed class InstanceLockTests : IDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Confectory.dll"));
         foreach (var a in new[] { "--headless", "--seconds", "5", "--data-dir", folder.path }) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
         var error = await process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000));
+        await output;
         Assert.Equal(3, process.ExitCode);
         Assert.Contains("already running", error);
         Assert.False(File.Exists(folder.storeFile));
@@ -47,11 +49,40 @@ public sealed class InstanceLockTests : IDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Confectory.dll"));
         foreach (var a in new[] { "--headless", "--seconds", "4", "--data-dir", folder.path }) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
         var error = await process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000));
+        await output;
         Assert.True(process.ExitCode == 0, error);
         var store = Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile);
         Assert.True(store.HasKey(SaveKeys.currentTimeData));
+        Assert.True(store.HasKey("themeStatus0"));
+    }
+}
+
+/// <summary>The window saves the factory and the time stamp as it closes.</summary>
+public sealed class WindowCloseSaveTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Confectory.Tests.Runtime.Rendering.DisplayFact]
+    public async Task Closing_the_window_writes_the_state_and_the_time_stamp_before_it_goes()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Confectory.dll"));
+        foreach (var a in new[] { "--seconds", "4", "--data-dir", folder.path }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000));
+        await output;
+        Assert.True(process.ExitCode == 0, error);
+        var store = Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile);
+        Assert.True(store.TryGetString(SaveKeys.currentTimeData, out var stamp));
+        Assert.True(TimeStamp.TryRead(stamp, out var utc));
+        Assert.True(Math.Abs((utc - TimeProvider.System.GetUtcNow().UtcDateTime).TotalMinutes) < 5);
         Assert.True(store.HasKey("themeStatus0"));
     }
 }

@@ -170,3 +170,33 @@ public sealed class LocalSaveTests : IDisposable
         Assert.True(reopened.HasKey(SaveKeys.currentTimeData));
     }
 }
+
+/// <summary>The save is loaded once per run, whatever the scene reloads.</summary>
+public sealed class ReloadTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_scene_reload_keeps_the_state_in_memory_and_one_save_manager_and_clock()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(2);
+        run.data.currentCash = 9;
+        run.store.SetInt("9", 5);
+        var save = run.save;
+        var time = run.time;
+        Confectory.Runtime.SceneManager.LoadScene(0);
+        run.Frames(3);
+        Assert.Equal(9, run.data.currentCash);
+        Assert.Same(save, run.save);
+        Assert.Same(time, run.time);
+        Assert.NotNull(OfflineGoldPopup.Current);
+        Assert.NotNull(BoostButton.Current);
+        Assert.NotNull(OptionsPopup.Current);
+        var played = run.data.sumOfConnectedTime;
+        run.Seconds(2);
+        Assert.Equal(played + 2f, run.data.sumOfConnectedTime, 1f);
+    }
+}

@@ -100,3 +100,26 @@ public sealed class PopupTests : IDisposable
         Assert.True(options.isOpen);
     }
 }
+
+/// <summary>While a pop-up of this screen is open, the factory underneath takes no touches.</summary>
+public sealed class PopupTouchBlockTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_offline_gold_and_options_pop_ups_count_as_open_panels()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(2);
+        var before = GameManager.openUICount;
+        OptionsPopup.Current!.OpenOption();
+        Assert.Equal(before + 1, GameManager.openUICount);
+        OfflineGoldPopup.Current!.OpenGetCollectedGoldInTheme(600f);
+        Assert.Equal(before + 2, GameManager.openUICount);
+        OptionsPopup.Current.CloseOption();
+        OfflineGoldPopup.Current.CloseGetCollectedGoldInTheme();
+        Assert.Equal(before, GameManager.openUICount);
+    }
+}

@@ -54,7 +54,9 @@ public sealed class SaveReliabilityTests : IDisposable
         { "external entity", "guestReward2", "<?xml version=\"1.0\"?><!DOCTYPE d [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><DiscoverRewardInfo><discoverItem>&x;</discoverItem></DiscoverRewardInfo>" },
         { "another record's type", "themeStatus2", "<FloorInfo><floorUnlock>true</floorUnlock></FloorInfo>" },
         { "a huge value", "recipeReward4", "<DiscoverRewardInfo><discoverItem>" + new string('1', 3_000_000) + "</discoverItem></DiscoverRewardInfo>" },
-        { "floors missing", "themeStatus0", "<ThemeStatus><themeUnlock>true</themeUnlock><floorInfo /></ThemeStatus>" },
+        { "more floors than the building has", "themeStatus0",
+            "<ThemeStatus><floorInfo>" + string.Concat(Enumerable.Repeat("<FloorInfo><slotInfoIndex><int>-1</int><int>-2</int><int>-2</int></slotInfoIndex></FloorInfo>", 9)) + "</floorInfo></ThemeStatus>" },
+        { "a floor left empty", "themeStatus0", "<ThemeStatus xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\"><floorInfo><FloorInfo xsi:nil=\"true\" /></floorInfo></ThemeStatus>" },
         { "slot naming a machine past the table", "themeStatus0",
             "<ThemeStatus><floorInfo>" + string.Concat(Enumerable.Repeat("<FloorInfo><slotInfoIndex><int>5000</int><int>-1</int><int>-1</int></slotInfoIndex></FloorInfo>", 8)) + "</floorInfo></ThemeStatus>" },
         { "a record stored as a number", "themeStatus3", 12 },
@@ -94,6 +96,44 @@ public sealed class SaveReliabilityTests : IDisposable
         Assert.Null(again.save.loadProblem);
         Assert.Equal(222, again.data.currentCash);
         Assert.Single(folder.keptAside);
+    }
+
+    [Fact]
+    public void A_theme_saved_with_fewer_floors_and_slots_is_completed_from_the_new_game()
+    {
+        TwoGoodSaves();
+        folder.Doctor(s => s.SetString("themeStatus0",
+            "<ThemeStatus><themeUnlock>true</themeUnlock><toutLevel>9</toutLevel><floorInfo><FloorInfo><trayLevel>4</trayLevel><slotInfoIndex><int>0</int></slotInfoIndex></FloorInfo></floorInfo></ThemeStatus>"));
+        using var run = new PersistHost(folder);
+        Assert.Null(run.save.loadProblem);
+        var theme = run.data.themeStatus[0];
+        Assert.Equal(9, theme.toutLevel);
+        Assert.Equal(8, theme.floorInfo.Length);
+        Assert.Equal(4, theme.floorInfo[0].trayLevel);
+        Assert.Equal(new[] { 0, -2, -2 }, theme.floorInfo[0].slotInfoIndex);
+        Assert.Equal(8, theme.chefInfo.Length);
+        run.Frames(3);
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_told_once_and_the_next_save_that_works_writes_everything()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(2);
+        // A folder where the save's temporary file must go: the disk refuses the write.
+        Directory.CreateDirectory(folder.storeFile + ".tmp");
+        run.data.currentCash = 77;
+        run.save.SaveData();
+        run.save.SaveData();
+        run.Frames(1);
+        var alerts = Confectory.Runtime.GameObject.Find("Canvas")!.GetComponentsInChildren<PopupAlertWarning>();
+        Assert.Single(alerts);
+        Assert.Equal(services.CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey), alerts[0].mainText!.text);
+        Assert.False(File.Exists(folder.storeFile));
+
+        Directory.Delete(folder.storeFile + ".tmp");
+        run.save.SaveData();
+        Assert.Equal(77, PrefsStore.Open(folder.storeFile).GetInt("9"));
     }
 
     [Fact]

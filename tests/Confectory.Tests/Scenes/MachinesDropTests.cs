@@ -115,13 +115,12 @@ public class MachinesDropTests
     {
         var (s, machine, _) = Floor(autoMode: 1, trays: false);
         using var _ = s;
-        s.Seconds(machine.currentProduceSpeed - 0.1);
-        Assert.True(MachinesFloor.Until(s, () => Materials(s) > 0, 0.3));
+        Assert.True(MachinesFloor.Until(s, () => Materials(s) > 0, machine.currentProduceSpeed + 0.5));
         var mat = MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform)[0];
-        var dropY = mat.transform.position.Y;
+        var dropY = machine.spawnPos!.position.Y;
         s.Seconds(1.2);
         var belt = s.game.floorControllerList[0].spawnTrayPos!.position.Y;
-        Assert.True(mat.transform.position.Y < dropY - 0.3f, "the material did not fall");
+        Assert.True(mat.transform.position.Y < dropY - 0.4f, $"the material did not fall: {dropY} to {mat.transform.position} belt {belt}");
         Assert.InRange(mat.transform.position.Y, belt - 0.1f, belt + 0.5f);
         Assert.True(mat.rigid!.velocity.X > 0.1f, "the belt does not carry it");
     }

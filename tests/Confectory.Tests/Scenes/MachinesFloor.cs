@@ -60,6 +60,15 @@ internal static class MachinesFloor
         return list;
     }
 
+    /// <summary>Keeps guests away, so the boxes a test packs stay on the counter.</summary>
+    public static void NoGuests(PlaySceneHost s)
+    {
+        var spawner = GameObject.Find("GuestSpawner")?.GetComponent<GuestSpawner>();
+        spawner?.StopAllCoroutines();
+        if (spawner == null) return;
+        foreach (var guest in spawner.guestList.ToArray()) guest.gameObject.SetActive(false);
+    }
+
     /// <summary>Stops the floor's tray feed, so a test places its own trays.</summary>
     public static void StopTrayFeed(PlaySceneHost s, int floor)
     {

@@ -44,7 +44,13 @@ public sealed class FontStashFontSystem : IFontSystem, IDisposable
         {
             try
             {
-                system.AddFont(File.ReadAllBytes(file));
+                var data = File.ReadAllBytes(file);
+                if (!FontFileCheck.LooksUsable(data, out var problem))
+                {
+                    problems.Add($"font '{Path.GetFileName(file)}': {problem}");
+                    continue;
+                }
+                system.AddFont(data);
                 loaded++;
             }
             catch (Exception e)

@@ -1,6 +1,6 @@
 namespace Confectory;
 
-// Stand-ins for the pass hooks the clock calls at a day change, until the passes arrive.
+// The pass hooks the clock calls at a day change; the passes themselves arrive with the shop.
 
 public sealed partial class ShopManager
 {

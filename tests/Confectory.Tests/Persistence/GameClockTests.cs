@@ -1,0 +1,109 @@
+using Confectory.platform;
+using Confectory.Runtime;
+
+namespace Confectory.Tests.Persistence;
+
+/// <summary>The tamper-resistant clock on its own: wall time read once, advanced monotonically, lifted but never set back.</summary>
+public sealed class GameClockTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void It_is_lifted_to_a_later_stamp_and_never_moved_back()
+    {
+        var source = new ClockSourceFrames(host, PersistHost.Noon);
+        var clock = new GameClock(source);
+        clock.NotBefore(PersistHost.Noon.AddHours(3));
+        Assert.Equal(PersistHost.Noon.AddHours(3), clock.UtcNow);
+        clock.NotBefore(PersistHost.Noon.AddHours(1));
+        Assert.Equal(PersistHost.Noon.AddHours(3), clock.UtcNow);
+        host.RunSeconds(2);
+        Assert.Equal(2.0, (clock.UtcNow - PersistHost.Noon.AddHours(3)).TotalSeconds, 1);
+    }
+
+    [Fact]
+    public void Local_time_follows_the_device_zone()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Minus5", TimeSpan.FromHours(-5), "Minus5", "Minus5");
+        var clock = new GameClock(new ClockSourceFrames(host, PersistHost.Noon, zone));
+        Assert.Equal(7, clock.Now.Hour);
+    }
+
+    [Fact]
+    public void Only_a_gap_between_the_two_counters_counts_as_sleep()
+    {
+        var source = new ClockSourceFrames(host, PersistHost.Noon);
+        var clock = new GameClock(source);
+        host.RunSeconds(5);
+        Assert.Equal(0, clock.TakeSleptSeconds());
+        source.sleptSeconds = 1.0; // below the threshold: a slow frame, not a sleep
+        Assert.Equal(0, clock.TakeSleptSeconds());
+        source.sleptSeconds = 601.0;
+        Assert.Equal(600.0, clock.TakeSleptSeconds(), 3);
+        Assert.Equal(0, clock.TakeSleptSeconds());
+    }
+
+    [Fact]
+    public void The_desktop_counters_run_forward_together_while_awake()
+    {
+        var source = new ClockSourceDesktop();
+        var clock = new GameClock(source);
+        var awake = source.SecondsAwake();
+        var withSleep = source.SecondsWithSleep();
+        Thread.Sleep(50);
+        Assert.True(source.SecondsAwake() > awake);
+        Assert.True(source.SecondsWithSleep() > withSleep);
+        Assert.Equal(0, clock.TakeSleptSeconds());
+        Assert.True(Math.Abs((clock.UtcNow - source.WallUtc()).TotalSeconds) < 5);
+    }
+}
+
+/// <summary>The state is written every 480 seconds of play without any action asking for it.</summary>
+public sealed class AutoSaveTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_autosave_writes_the_factory_after_480_seconds()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(1);
+        run.data.currentCash = 4321;
+        run.Seconds(470);
+        Assert.False(File.Exists(folder.storeFile) && Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile).GetInt("9") == 4321);
+        run.Seconds(15);
+        Assert.Equal(4321, Confectory.Runtime.Prefs.PrefsStore.Open(folder.storeFile).GetInt("9"));
+    }
+}
+
+/// <summary>The clock's per-second and per-frame work allocates nothing in steady state.</summary>
+public sealed class ClockAllocationTests : IDisposable
+{
+    private readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Ticks_and_the_sleep_check_allocate_nothing()
+    {
+        using var run = new PersistHost(folder);
+        run.Frames(3);
+        run.data.themeStatus[1].themeUnlock = true;
+        run.data.themeStatus[2].constructionLeftTime = 100000;
+        var time = run.time;
+        var clock = run.clock;
+        time.Tick();
+        clock.TakeSleptSeconds();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            time.Tick();
+            clock.TakeSleptSeconds();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
