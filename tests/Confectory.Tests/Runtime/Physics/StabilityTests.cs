@@ -13,13 +13,21 @@ public class StabilityTests
     [InlineData(15, 0.15f, 0.01f)]
     [InlineData(16, 0.25f, 0f)]
     [InlineData(8, 0.12f, 0.02f)]  // dropped onto each other
-    public void Stack_of_small_bodies_stays_standing(int count, float size, float gap)
+    [InlineData(16, 0.12f, 0.01f, 0.3f)]  // bouncy
+    [InlineData(16, 0.3f, 0.01f, 0.3f)]
+    [InlineData(12, 0.2f, 0f, 0.3f)]
+    [InlineData(16, 0.15f, 0.02f, 0.2f)]
+    public void Stack_of_small_bodies_stays_standing(int count, float size, float gap, float bounciness = 0f)
     {
         using var host = NewHost();
         Floor();
+        var material = new PhysicsMaterial2D { bounciness = bounciness };
         var stack = new List<GameObject>();
         for (var i = 0; i < count; i++)
+        {
             stack.Add(Box("box" + i, new Vector2(0, size * 0.5f + i * (size + gap)), new Vector2(size, size), RigidbodyType2D.Dynamic));
+            stack[i].GetComponent<Rigidbody2D>()!.sharedMaterial = material;
+        }
 
         host.RunSeconds(5);
 
