@@ -107,8 +107,7 @@ public class DataManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var registry = gameObject.Host.registry;
-        if (registry.Get<DataManager>() == this) registry.Set<DataManager>(null);
+        GameWideManager.Release(this);
     }
 
     /// <summary>

@@ -88,20 +88,13 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (InstanceOrNull != null && InstanceOrNull != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        gameObject.Host.registry.Set(this);
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!GameWideManager.Claim(this)) return;
         LoadInitialData();
     }
 
     protected override void OnDestroy()
     {
-        var registry = gameObject.Host.registry;
-        if (registry.Get<GeneralInfoManager>() == this) registry.Set<GeneralInfoManager>(null);
+        GameWideManager.Release(this);
     }
 
     /// <summary>The scene's GameManager, looked up again whenever the cached one is gone (after a scene load).</summary>

@@ -33,20 +33,13 @@ public sealed partial class MachineInfoManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (InstanceOrNull != null && InstanceOrNull != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        gameObject.Host.registry.Set(this);
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!GameWideManager.Claim(this)) return;
         LoadInitialData();
     }
 
     protected override void OnDestroy()
     {
-        var registry = gameObject.Host.registry;
-        if (registry.Get<MachineInfoManager>() == this) registry.Set<MachineInfoManager>(null);
+        GameWideManager.Release(this);
     }
 
     // ---- identity ----

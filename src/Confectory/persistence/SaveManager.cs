@@ -54,13 +54,7 @@ public sealed partial class SaveManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        gameObject.Host.registry.Set(this);
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!GameWideManager.Claim(this)) return;
 
         if (!isNotFirst)
         {
@@ -73,8 +67,7 @@ public sealed partial class SaveManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var registry = gameObject.Host.registry;
-        if (registry.Get<SaveManager>() == this) registry.Set<SaveManager>(null);
+        GameWideManager.Release(this);
     }
 
     protected override void Start()

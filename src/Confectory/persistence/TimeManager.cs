@@ -30,21 +30,11 @@ public sealed partial class TimeManager : MonoBehaviour
 
     private double nextTickAt;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        gameObject.Host.registry.Set(this);
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => GameWideManager.Claim(this);
 
     protected override void OnDestroy()
     {
-        var registry = gameObject.Host.registry;
-        if (registry.Get<TimeManager>() == this) registry.Set<TimeManager>(null);
+        GameWideManager.Release(this);
     }
 
     protected override void Start()

@@ -74,13 +74,7 @@ public sealed class SoundManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        gameObject.Host.registry.Set(this);
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!GameWideManager.Claim(this)) return;
 
         LoadClips();
         BGMSource = NewChannel("BGMSource", loop: true);
@@ -89,9 +83,7 @@ public sealed class SoundManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        // Only the registered manager unregisters; a duplicate going away leaves the real one in place.
-        var registry = gameObject.Host.registry;
-        if (registry.Get<SoundManager>() == this) registry.Set<SoundManager>(null);
+        GameWideManager.Release(this);
     }
 
     private void LoadClips()
