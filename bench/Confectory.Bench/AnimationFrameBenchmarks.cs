@@ -29,7 +29,7 @@ public class AnimationFrameBenchmarks
     {
         emptyHost = new HeadlessHost(frameSeconds: 1.0 / 60);
         host = new HeadlessHost(frameSeconds: 1.0 / 60);
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""
         { "name": "work", "length": 0.5, "loop": true, "events": [ { "time": 0.25, "name": "Drop" } ],
           "curves": [ { "property": "localScale.y", "keys": [ { "time": 0, "value": 1 }, { "time": 0.25, "value": 1.1 }, { "time": 0.5, "value": 1 } ] },

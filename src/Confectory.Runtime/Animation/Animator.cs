@@ -129,7 +129,7 @@ public sealed class Animator : Behaviour
     private AnimatorController? EnsureController()
     {
         if (controller != null || controllerNameField.Length == 0 || gameObject == null) return controller;
-        controller = gameObject.host.systems.animators.library.GetController(controllerNameField);
+        controller = gameObject.host.systems.animators.clipLibrary.GetController(controllerNameField);
         if (controller != null) ResetState();
         return controller;
     }

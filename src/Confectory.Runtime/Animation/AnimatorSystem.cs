@@ -6,7 +6,7 @@ namespace Confectory.Runtime.Animation;
 /// </summary>
 public sealed class AnimatorSystem
 {
-    public readonly AnimationLibrary library = new();
+    public readonly AnimationLibrary clipLibrary = new();
 
     private readonly List<Animator?> live = new(64);
     private bool iterating;

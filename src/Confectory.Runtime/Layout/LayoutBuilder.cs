@@ -12,7 +12,7 @@ internal sealed class LayoutBuilder
 {
     private const string ItemElement = "item";
 
-    private readonly LayoutLibrary library;
+    private readonly LayoutLibrary layouts;
     private readonly GameHost host;
     private readonly List<string> errors = new();
     private readonly List<GameObject> roots = new();
@@ -22,11 +22,11 @@ internal sealed class LayoutBuilder
     private readonly List<string> including = new();
 
     /// <param name="sceneLookups">Whether written references may reach objects of the scene outside the build (not for templates).</param>
-    public LayoutBuilder(LayoutLibrary library, bool sceneLookups)
+    public LayoutBuilder(LayoutLibrary layouts, bool sceneLookups)
     {
-        this.library = library;
-        host = library.host;
-        references = new LayoutReferences(library, roots, sceneLookups, errors);
+        this.layouts = layouts;
+        host = layouts.host;
+        references = new LayoutReferences(layouts, roots, sceneLookups, errors);
     }
 
     /// <summary>
@@ -98,7 +98,7 @@ internal sealed class LayoutBuilder
         LayoutFile? inner = null;
         if (string.IsNullOrEmpty(src)) problem = "a Prefab element needs src=\"layout name\"";
         else if (including.Contains(src)) problem = $"prefab '{src}' includes itself ({string.Join(" > ", including)} > {src})";
-        else if (!library.TryGet(src, out inner, out var error)) problem = error;
+        else if (!layouts.TryGet(src, out inner, out var error)) problem = error;
         else if (inner.isScene) problem = $"'{src}' is a scene, not a prefab";
         if (problem != null)
         {
@@ -182,7 +182,7 @@ internal sealed class LayoutBuilder
 
     private void SetLayer(LayoutFile file, LayoutAttribute a, GameObject go)
     {
-        var layer = int.TryParse(a.value, out var n) ? n : library.layerByName?.Invoke(a.value) ?? -1;
+        var layer = int.TryParse(a.value, out var n) ? n : layouts.layerByName?.Invoke(a.value) ?? -1;
         if (layer is < 0 or > 31) Error(file, a.line, go, null, a.name, $"unknown layer '{a.value}'");
         else go.layer = layer;
     }
@@ -210,7 +210,7 @@ internal sealed class LayoutBuilder
     /// </summary>
     private void ApplyComponent(LayoutFile file, LayoutNode element, GameObject go, bool overrides)
     {
-        if (!library.types.TryResolve(element.name, out var type, out var error))
+        if (!layouts.types.TryResolve(element.name, out var type, out var error))
         {
             Error(file, element.line, go, null, null, error);
             return;

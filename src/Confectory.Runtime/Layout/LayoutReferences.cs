@@ -24,7 +24,7 @@ internal sealed class LayoutReferences
         public required bool automatic;
     }
 
-    private readonly LayoutLibrary library;
+    private readonly LayoutLibrary layouts;
     private readonly List<GameObject> roots;
     private readonly bool sceneLookups;
     private readonly List<string> errors;
@@ -32,9 +32,9 @@ internal sealed class LayoutReferences
     private readonly List<Pending> automatic = new();
     private readonly HashSet<(object, string)> explicitlySet = new();
 
-    public LayoutReferences(LayoutLibrary library, List<GameObject> roots, bool sceneLookups, List<string> errors)
+    public LayoutReferences(LayoutLibrary layouts, List<GameObject> roots, bool sceneLookups, List<string> errors)
     {
-        this.library = library;
+        this.layouts = layouts;
         this.roots = roots;
         this.sceneLookups = sceneLookups;
         this.errors = errors;
@@ -117,7 +117,7 @@ internal sealed class LayoutReferences
             where = $"the template of '{prefab}'";
             try
             {
-                found = library.Template(prefab);
+                found = layouts.Template(prefab);
             }
             catch (LayoutException e)
             {
@@ -203,8 +203,8 @@ internal sealed class LayoutReferences
 
     private GameObject? FindInScene(string name)
     {
-        var templates = library.templateRoot;
-        foreach (var root in library.host.scene.rootObjects)
+        var templates = layouts.templateRoot;
+        foreach (var root in layouts.host.scene.rootObjects)
         {
             if (root == templates || root.destroyed || root.destroyQueued) continue;
             var found = SearchSubtree(root.transform, name, null);

@@ -5,19 +5,19 @@ internal sealed class TemplateStore
 {
     private const string RootName = "[Templates]";
 
-    private readonly LayoutLibrary library;
+    private readonly LayoutLibrary layouts;
     private readonly Dictionary<string, GameObject> byName = new(StringComparer.Ordinal);
 
     public GameObject? root { get; private set; }
 
-    public TemplateStore(LayoutLibrary library) => this.library = library;
+    public TemplateStore(LayoutLibrary layouts) => this.layouts = layouts;
 
     public GameObject Get(string name)
     {
         if (byName.TryGetValue(name, out var known) && !known.destroyed) return known;
-        var file = library.Get(name);
+        var file = layouts.Get(name);
         if (file.isScene) throw new LayoutException($"{file.label}: is a scene, not a prefab");
-        var builder = new LayoutBuilder(library, false);
+        var builder = new LayoutBuilder(layouts, false);
         try
         {
             // Registered before references are filled, so "prefab:" references may name this template.

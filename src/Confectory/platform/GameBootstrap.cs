@@ -42,7 +42,7 @@ public static class GameBootstrap
         layouts.layerByName = LayerMask.NameToLayer;
 
         var animDir = paths.DataFile("anim");
-        if (Directory.Exists(animDir)) host.systems.animators.library.LoadFolder(animDir);
+        if (Directory.Exists(animDir)) host.systems.animators.clipLibrary.LoadFolder(animDir);
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));

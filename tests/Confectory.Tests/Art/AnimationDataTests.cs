@@ -16,7 +16,7 @@ public sealed class AnimationDataTests : IDisposable
     private static readonly string GameData = Path.Combine(AppContext.BaseDirectory, "data");
     private readonly HeadlessHost host = new(5);
     private readonly string playerDir = Directory.CreateTempSubdirectory("confectory-anim").FullName;
-    private AnimationLibrary library => host.systems.animators.library;
+    private AnimationLibrary library => host.systems.animators.clipLibrary;
 
     public AnimationDataTests()
     {

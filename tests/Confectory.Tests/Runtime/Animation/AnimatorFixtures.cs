@@ -52,7 +52,7 @@ internal static class AnimatorFixtures
 
     public static void LoadChef(HeadlessHost host)
     {
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""{ "kind": "clip", "name": "idle", "length": 1, "loop": true }""");
         lib.LoadJson("""{ "kind": "clip", "name": "walk", "length": 0.5, "loop": true }""");
         lib.LoadJson("""{ "kind": "clip", "name": "cook", "length": 0.5, "loop": false, "events": [ { "time": 0.25, "name": "Stir" } ] }""");

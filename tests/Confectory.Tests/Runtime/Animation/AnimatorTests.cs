@@ -91,7 +91,7 @@ public class AnimatorTests
     public void Exit_time_leaves_at_its_fraction_and_on_a_looping_clip_waits_for_the_next_pass()
     {
         using var host = new HeadlessHost(frameSeconds: Frame);
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""{ "name": "once", "length": 1 }""");
         lib.LoadJson("""{ "name": "looping", "length": 1, "loop": true }""");
         lib.LoadJson(ExitTimeController);
@@ -114,7 +114,7 @@ public class AnimatorTests
 
     private static void LoadEventClip(HeadlessHost host, bool loop, float length, string events)
     {
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson($$"""{ "name": "clip", "length": {{length}}, "loop": {{(loop ? "true" : "false")}}, "events": [ {{events}} ] }""");
         lib.LoadJson("""{ "kind": "controller", "name": "one", "states": [ { "name": "main", "clip": "clip" } ] }""");
         Assert.Empty(lib.problems);
@@ -241,7 +241,7 @@ public class AnimatorTests
         var frameB = new Sprite("box_b", new Vector2(10, 10));
         sprites.Add(frameA);
         sprites.Add(frameB);
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""
         { "name": "pose", "length": 1,
           "curves": [
@@ -308,7 +308,7 @@ public class AnimatorTests
     public void Looping_transitions_that_always_hold_cannot_hang_the_frame()
     {
         using var host = new HeadlessHost(frameSeconds: Frame);
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""
         { "kind": "controller", "name": "ring", "parameters": [ { "name": "on", "type": "bool", "default": true } ],
           "states": [ { "name": "a" }, { "name": "b" } ],
@@ -333,7 +333,7 @@ public class AnimatorTests
         using var host = new HeadlessHost(frameSeconds: Frame);
         host.systems.render.sprites.Add(new Sprite("f0", new Vector2(1, 1)));
         host.systems.render.sprites.Add(new Sprite("f1", new Vector2(1, 1)));
-        var lib = host.systems.animators.library;
+        var lib = host.systems.animators.clipLibrary;
         lib.LoadJson("""
         { "name": "work", "length": 0.5, "loop": true, "events": [ { "time": 0.25, "name": "Drop" } ],
           "curves": [ { "property": "localPosition.y", "keys": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 1 } ] },
