@@ -348,6 +348,7 @@ public sealed class PhysicsWorld : IDisposable
             if (!active) return;
             world.Add(body);
             body.BodyType = Rigidbody2D.ToAether(rb.bodyType);
+            rb.ApplySettingsToBody();
             PlaceBody(rb);
             MarkMassDirty(rb);
         }

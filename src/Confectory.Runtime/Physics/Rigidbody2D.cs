@@ -255,6 +255,18 @@ public sealed class Rigidbody2D : Component
         var b = new Body { Tag = this };
         // A new engine body is static; the engine can make a body static only once it is in its world.
         if (bodyTypeField != RigidbodyType2D.Static) b.BodyType = ToAether(bodyTypeField);
+        ApplySettingsTo(b);
+        return b;
+    }
+
+    /// <summary>
+    /// Hands the settings to the engine body again. A copy made by cloning gets its settings field by field after
+    /// its own body was made with the defaults, so the body learns them when it enters the world.
+    /// </summary>
+    internal void ApplySettingsToBody() => ApplySettingsTo(body);
+
+    private void ApplySettingsTo(Body b)
+    {
         b.LinearDamping = dragField;
         b.AngularDamping = angularDragField;
         b.IgnoreGravity = gravityScaleField == 0f;
@@ -262,7 +274,6 @@ public sealed class Rigidbody2D : Component
         var continuous = collisionDetectionModeField == CollisionDetectionMode2D.Continuous;
         b.IgnoreCCD = !continuous;
         b.IsBullet = continuous;
-        return b;
     }
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch

@@ -30,6 +30,16 @@ public sealed class Mat : MonoBehaviour
     public float bounciness = 0.25f;
     public float friction = 0.6f;
 
+    /// <summary>The rail carrying the material once it has come to rest in a tray or on the belt.</summary>
+    public RailMove? carrier;
+    /// <summary>How long a material must move with the belt, neither falling nor turning, before the rail takes it along.</summary>
+    public int restStepsBeforeCarried = 5;
+    public float restSpeedTolerance = 0.05f;
+    public float restTurnTolerance = 30f;
+    private int restSteps;
+    private RailMove? railUnder;
+    private Collider2D? railUnderCollider;
+
     protected override void Awake()
     {
         originScale = transform.localScale;
@@ -60,6 +70,7 @@ public sealed class Mat : MonoBehaviour
         // A material hidden by the station or a box may still be listed by its tray.
         GetOusideTray();
         KillTweens();
+        LeaveCarrier();
     }
 
     /// <summary>Takes kind and price from the owned machine that dropped it.</summary>
@@ -96,18 +107,71 @@ public sealed class Mat : MonoBehaviour
 
     protected override void OnCollisionStay2D(Collision2D collision)
     {
+        if (!collision.collider.CompareTag(railTagStr)) return;
         // Lying on the belt itself means it is no longer in the tray.
-        if (currentInsideTray != null && collision.collider.CompareTag(railTagStr)) GetOusideTray();
+        if (currentInsideTray != null) GetOusideTray();
+        if (collision.collider != railUnderCollider)
+        {
+            railUnderCollider = collision.collider;
+            railUnder = railUnderCollider.GetComponent<RailMove>();
+        }
+        touchingRail = true;
     }
+
+    private bool touchingRail;
+
+    /// <summary>
+    /// Once the material has moved with its tray or the belt for a few steps, at the belt's speed and no longer
+    /// turning, it is resting there: the rail carries it from then on instead of the solver holding it up.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        var onBelt = touchingRail;
+        touchingRail = false;
+        if (carrier != null || rigid == null || !rigid.simulated) return;
+        var rail = currentInsideTray != null ? currentInsideTray.rail : onBelt ? railUnder : null;
+        if (rail == null || !IsMovingWith(rail.speed))
+        {
+            restSteps = 0;
+            return;
+        }
+        if (++restSteps < restStepsBeforeCarried) return;
+        carrier = rail;
+        rail.Carry(rigid);
+    }
+
+    private bool IsMovingWith(float beltSpeed)
+    {
+        var v = rigid!.velocity;
+        return MathF.Abs(v.X - beltSpeed) < restSpeedTolerance && MathF.Abs(v.Y) < restSpeedTolerance
+            && MathF.Abs(rigid.angularVelocity) < restTurnTolerance;
+    }
+
+    private void LeaveCarrier()
+    {
+        restSteps = 0;
+        if (carrier == null) return;
+        if (rigid != null) carrier.Release(rigid);
+        carrier = null;
+    }
+
+    /// <summary>Whether the rail carries the material now (it rests in a tray or on the belt).</summary>
+    public bool isCarried => carrier != null;
 
     public void ActivatePhysics()
     {
-        if (rigid != null) rigid.simulated = true;
+        LeaveCarrier();
+        if (rigid != null)
+        {
+            rigid.bodyType = RigidbodyType2D.Dynamic;
+            rigid.simulated = true;
+        }
         if (mainCol != null) mainCol.isTrigger = false;
     }
 
     public void DeactivatePhysics()
     {
+        LeaveCarrier();
         if (rigid != null)
         {
             rigid.velocity = Vector2.Zero;

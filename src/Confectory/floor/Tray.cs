@@ -29,6 +29,8 @@ public sealed class Tray : MonoBehaviour
     public Money finalPrice;
     public GameManager? gameManager;
     public int recipeIndex = -1;
+    /// <summary>The rail carrying the tray, from its placement until it stops to be packed or is put away.</summary>
+    public RailMove? rail;
 
     /// <summary>Height of the middle of the hollow above the tray's foot, where the materials are packed to.</summary>
     public float hollowCentreHeight = 0.2f;
@@ -60,13 +62,28 @@ public sealed class Tray : MonoBehaviour
         recipeIndex = -1;
     }
 
-    protected override void OnDisable() => transform.DOKill();
+    protected override void OnDisable()
+    {
+        transform.DOKill();
+        LeaveRail();
+    }
 
+    /// <summary>Stores the floor's tray grade and level, and puts the tray on that floor's rail.</summary>
     public void SetTrayInformation(int trayGrade, int trayLevel, int floorIndex)
     {
         this.trayGrade = trayGrade;
         this.trayLevel = trayLevel;
         this.floorIndex = floorIndex;
+        LeaveRail();
+        var floors = gameManager?.floorControllerList;
+        rail = floors != null && floorIndex >= 0 && floorIndex < floors.Count ? floors[floorIndex].railMove : null;
+        if (rail != null && rigid != null && rigid.simulated) rail.Carry(rigid);
+    }
+
+    private void LeaveRail()
+    {
+        if (rail != null && rigid != null) rail.Release(rigid);
+        rail = null;
     }
 
     protected override void Update()
@@ -242,6 +259,7 @@ public sealed class Tray : MonoBehaviour
     /// <summary>Body not simulated, every collider a trigger: the tray stops where it is.</summary>
     public void DeactivatePhysics()
     {
+        LeaveRail();
         if (rigid != null)
         {
             rigid.velocity = Vector2.Zero;

@@ -36,7 +36,9 @@ public sealed class TrayDetection : MonoBehaviour
     {
         if (!detectActivate || !other.CompareTag(materialTag)) return;
         var material = other.GetComponent<Mat>();
-        // Only this tray's own materials: passing through another tray's zone changes nothing.
-        if (material != null && material.currentInsideTray == tray) material.GetOusideTray();
+        // Only this tray's own materials: passing through another tray's zone changes nothing. A material the
+        // rail carries rides along with its tray and cannot leave it; its zone contact ends only because the
+        // physics no longer tracks two bodies carried side by side.
+        if (material != null && material.currentInsideTray == tray && !material.isCarried) material.GetOusideTray();
     }
 }

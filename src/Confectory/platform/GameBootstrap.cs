@@ -51,11 +51,13 @@ public static class GameBootstrap
     /// <summary>
     /// Only what must touch does: the camera's drag area and the trays' aim targets are found by queries alone,
     /// and a tray's counting zone cares only about materials. Fewer contacts keep the physics step short.
+    /// The packing station's zone lies on the belt's end and must never take the belt itself for something arriving.
     /// </summary>
     private static void IgnoreNeedlessContacts()
     {
         int touch = LayerMask.NameToLayer("Touch"), tray = LayerMask.NameToLayer("Tray");
         int zone = LayerMask.NameToLayer("TrayZone"), material = LayerMask.NameToLayer("Material");
+        Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Station"), LayerMask.NameToLayer("Rail"));
         for (var i = 0; i < PhysicsLayers.Count; i++)
         {
             Physics2D.IgnoreLayerCollision(touch, i);

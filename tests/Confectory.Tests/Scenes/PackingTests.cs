@@ -133,8 +133,9 @@ public class PackingTests
         Assert.Equal(2, tray.trayDetection!.insideMaterials.Count);
         Assert.True(mats[0].bodyOutlineSpriteRenderer!.enabled);
 
-        // Knocked out of the hollow onto the belt behind the tray.
+        // Knocked out of the hollow onto the belt behind the tray: no longer resting, it falls freely again.
         var bounced = mats[0];
+        bounced.ActivatePhysics();
         bounced.rigid!.position = new Vector2(-1.2f, tray.transform.position.Y + 0.3f);
         bounced.rigid.velocity = Vector2.Zero;
         s.Seconds(0.6);

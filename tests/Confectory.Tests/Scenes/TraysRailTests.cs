@@ -1,3 +1,6 @@
+using System.Numerics;
+using Confectory.Runtime.Physics;
+
 namespace Confectory.Tests.Scenes;
 
 /// <summary>The rail carries what lies on it at its speed, and its belt picture keeps pace.</summary>
@@ -58,5 +61,56 @@ public class TraysRailTests
         Assert.Equal(grade, tray.trayGrade);
         Assert.Equal(trayLevel, tray.trayLevel);
         Assert.Equal("tray_" + grade, tray.bodySprite!.sprite!.name);
+    }
+
+    private static PlaySceneHost MovingBelt(out int dataIndex)
+    {
+        var s = new PlaySceneHost();
+        dataIndex = MachinesFloor.Install(s, 0, 0);
+        MachinesFloor.Counter(s);
+        s.Frames(2);
+        MachinesFloor.NoGuests(s);
+        MachinesFloor.StopTrayFeed(s, 0);
+        MachinesFloor.Mode(s, 0, 0);
+        return s;
+    }
+
+    [Fact]
+    public void A_material_come_to_rest_in_a_tray_rides_with_it_still_counted_and_keeps_up_with_a_new_belt_speed()
+    {
+        using var s = MovingBelt(out var dataIndex);
+        var tray = MachinesFloor.PlaceTray(s, 0, -2f);
+        var p = tray.transform.position;
+        var mat = MachinesFloor.Material(s, dataIndex, new Vector3(p.X, p.Y + 0.6f, 0));
+        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2), "the material never came to rest");
+        Assert.Same(tray, mat.currentInsideTray);
+        Assert.Contains(mat, tray.trayDetection!.insideMaterials);
+
+        var offset = mat.transform.position.X - tray.transform.position.X;
+        s.game.floorControllerList[0].ChangeRailMoveSpeed(1.5f);
+        s.Seconds(0.5);
+        Assert.Equal(offset, mat.transform.position.X - tray.transform.position.X, 3);
+        Assert.Equal(1.5f, tray.rigid!.velocity.X, 3);
+        Assert.Contains(mat, tray.trayDetection.insideMaterials);
+        Assert.True(mat.bodyOutlineSpriteRenderer!.enabled);
+    }
+
+    [Fact]
+    public void A_material_come_to_rest_on_the_belt_rides_into_the_station_and_a_new_life_starts_falling()
+    {
+        using var s = MovingBelt(out var dataIndex);
+        var belt = s.game.floorControllerList[0].spawnTrayPos!.position;
+        var mat = MachinesFloor.Material(s, dataIndex, new Vector3(1.5f, belt.Y + 0.4f, 0));
+        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2), "the material never came to rest on the belt");
+        Assert.True(mat.CheckIsOutside());
+        Assert.True(MachinesFloor.Until(s, () => !mat.gameObject.activeSelf, 10), "the station never took the material");
+        Assert.False(mat.isCarried);
+
+        var again = MachinesFloor.Material(s, dataIndex, new Vector3(0f, belt.Y + 1.2f, 0));
+        Assert.Same(mat, again);
+        Assert.Equal(RigidbodyType2D.Dynamic, again.rigid!.bodyType);
+        var y0 = again.transform.position.Y;
+        s.Seconds(0.1);
+        Assert.True(again.transform.position.Y < y0, "a reused material must fall again");
     }
 }

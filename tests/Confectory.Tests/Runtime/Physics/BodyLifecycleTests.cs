@@ -270,4 +270,32 @@ public class BodyLifecycleTests
         Assert.Equal("copy", Physics2D.OverlapPoint(copy.XY())?.name);
         Assert.Equal("original", Physics2D.OverlapPoint(original.XY())?.name);
     }
+
+    [Fact]
+    public void A_copied_body_keeps_its_settings_in_the_simulation()
+    {
+        using var host = NewHost();
+        Floor();
+        var hovering = Box("hovering", new Vector2(-2, 2), new Vector2(0.3f, 0.3f), RigidbodyType2D.Dynamic);
+        hovering.SetActive(false);
+        hovering.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        hovering.GetComponent<Rigidbody2D>()!.drag = 5;
+        var upright = Box("upright", new Vector2(2, 1), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic);
+        upright.SetActive(false);
+        upright.transform.eulerAngleZ = 30;
+        upright.GetComponent<Rigidbody2D>()!.freezeRotation = true;
+
+        var hoveringCopy = GameObject.Instantiate(hovering);
+        var uprightCopy = GameObject.Instantiate(upright);
+        hoveringCopy.SetActive(true);
+        uprightCopy.SetActive(true);
+        var body = hoveringCopy.GetComponent<Rigidbody2D>()!;
+        body.velocity = new Vector2(1, 0);
+        host.RunFrames(50);
+
+        Assert.Equal(2f, hoveringCopy.transform.position.Y, 3);
+        Assert.InRange(body.velocity.X, 0f, 0.9f);
+        Assert.Equal(30f, uprightCopy.transform.eulerAngleZ, 1);
+        Assert.InRange(uprightCopy.transform.position.Y, 0.1f, 0.5f);
+    }
 }
