@@ -32,6 +32,7 @@ public struct SpriteDraw
 /// <summary>One run of text in one style, placed by the text layout.</summary>
 public struct TextDraw
 {
+    /// <summary>Valid during the call only: a label's changing figure is a buffer it rewrites, so copy what you keep.</summary>
     public string text;
     public int start, length;       // the run is text[start..start+length]
     public Matrix3x2 world;

@@ -23,6 +23,32 @@ public partial struct Money
         return showUnit && unit != 0 ? mantissa + " " + GetUnit() : mantissa;
     }
 
+    /// <summary>Longest text <see cref="TryFormat"/> can write for an amount in its normal form (mantissa, space, letters).</summary>
+    public const int MaxFormattedLength = 48;
+
+    /// <summary>
+    /// The text of <see cref="ToString(string, bool)"/> written into <paramref name="destination"/> without
+    /// building a string, for figures that change every frame. False when it does not fit.
+    /// </summary>
+    public readonly bool TryFormat(Span<char> destination, out int charsWritten, string format = DefaultFormat, bool showUnit = true)
+    {
+        var n = this;
+        n.SetMoney();
+        charsWritten = 0;
+        if (!TryFormatMantissa(n.value, n.unit == 0 ? UnitZeroFormat : format, destination, out var written)) return false;
+        if (showUnit && n.unit != 0)
+        {
+            Span<char> letters = stackalloc char[8];
+            var count = WriteUnitLetters(n.unit, letters);
+            if (written + 1 + count > destination.Length) return false;
+            destination[written++] = ' ';
+            letters[(letters.Length - count)..].CopyTo(destination[written..]);
+            written += count;
+        }
+        charsWritten = written;
+        return true;
+    }
+
     public readonly string GetValue() => GetValue(DefaultFormat);
 
     /// <summary>The mantissa alone as text: <paramref name="format"/> from unit A on, "0.##" below it.</summary>
@@ -54,7 +80,27 @@ public partial struct Money
         return text;
     }
 
-    private static bool HasNonZeroDigit(string text)
+    /// <summary><see cref="FormatMantissa"/> into a span: the same pattern fallback and the same plain zero for a negative that rounds away.</summary>
+    private static bool TryFormatMantissa(double mantissa, string? format, Span<char> destination, out int written)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var pattern = string.IsNullOrEmpty(format) ? DefaultFormat : format;
+        bool ok;
+        try
+        {
+            ok = mantissa.TryFormat(destination, out written, pattern, culture);
+        }
+        catch (FormatException)
+        {
+            pattern = DefaultFormat;
+            ok = mantissa.TryFormat(destination, out written, pattern, culture);
+        }
+        if (ok && mantissa < 0 && double.IsFinite(mantissa) && !HasNonZeroDigit(destination[..written]))
+            ok = 0.0.TryFormat(destination, out written, pattern, culture);
+        return ok;
+    }
+
+    private static bool HasNonZeroDigit(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
             if (c is >= '1' and <= '9') return true;
@@ -66,6 +112,13 @@ public partial struct Money
     {
         if (unit == 0) return "";
         Span<char> letters = stackalloc char[8]; // uint.MaxValue needs 7 letters
+        var count = WriteUnitLetters(unit, letters);
+        return new string(letters[(letters.Length - count)..]);
+    }
+
+    /// <summary>Writes the letters of <paramref name="unit"/> at the end of <paramref name="letters"/> (8 long) and returns how many.</summary>
+    private static int WriteUnitLetters(uint unit, Span<char> letters)
+    {
         var start = letters.Length;
         var n = unit;
         while (n > 0)
@@ -74,7 +127,7 @@ public partial struct Money
             letters[--start] = (char)('A' + (int)(a % AlphabetNumber));
             n = a / AlphabetNumber;
         }
-        return new string(letters[start..]);
+        return letters.Length - start;
     }
 
     /// <summary>

@@ -81,11 +81,12 @@ public sealed partial class CounterManager : MonoBehaviour
     public void SetCounterInfoText()
     {
         var count = giftboxStackInfoList.Count;
-        if (sumOfBoxCountText != null && count != shownCount)
-            sumOfBoxCountText.text = count.ToString(CultureInfo.CurrentCulture);
+        Span<char> figure = stackalloc char[Money.MaxFormattedLength];
+        if (sumOfBoxCountText != null && count != shownCount && count.TryFormat(figure, out var written, default, CultureInfo.CurrentCulture))
+            sumOfBoxCountText.SetText(figure[..written]);
         shownCount = count;
-        if (sumOfBoxPriceText != null && currentSumOfMoney != shownSum)
-            sumOfBoxPriceText.text = currentSumOfMoney.ToString();
+        if (sumOfBoxPriceText != null && currentSumOfMoney != shownSum && currentSumOfMoney.TryFormat(figure, out written))
+            sumOfBoxPriceText.SetText(figure[..written]);
         shownSum = currentSumOfMoney;
     }
 

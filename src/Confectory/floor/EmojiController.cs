@@ -28,7 +28,10 @@ public sealed class EmojiController : MonoBehaviour
             if (boxText != null)
             {
                 boxText.gameObject.SetActive(true);
-                if (number != shownNumber) boxText.text = "x" + number.ToString(CultureInfo.CurrentCulture);
+                Span<char> label = stackalloc char[16];
+                label[0] = 'x';
+                if (number != shownNumber && number.TryFormat(label[1..], out var written, default, CultureInfo.CurrentCulture))
+                    boxText.SetText(label[..(written + 1)]);
                 shownNumber = number;
             }
             return;

@@ -66,6 +66,18 @@ public sealed class FloatingTextController : MonoBehaviour
         SetAnimationSpeed(animSpeed);
     }
 
+    /// <summary><see cref="SetText(string, float, Color, float)"/> from characters (each pooled text keeps its own buffer).</summary>
+    public void SetText(ReadOnlySpan<char> value, float fontSize, Color color, float animSpeed)
+    {
+        if (text != null)
+        {
+            text.SetText(value);
+            text.fontSize = (int)fontSize;
+            text.color = color;
+        }
+        SetAnimationSpeed(animSpeed);
+    }
+
     public void SetText(string value)
     {
         if (text != null) text.text = value;

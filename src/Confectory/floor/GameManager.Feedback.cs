@@ -24,6 +24,17 @@ public sealed partial class GameManager
         generalObjectPooler!.DisableParticleSystem(textGB, floatingTextSeconds);
     }
 
+    /// <summary>A floating figure (a gain) written from characters, so a new amount builds no string.</summary>
+    public void SpawnText(Vector3 spawnPosition, float spawnRotation, ReadOnlySpan<char> textChars, float fontSize, Color textColor, float animSpeed, Transform parentTransform)
+    {
+        var textGB = generalObjectPooler?.GetPooledObject(textPoolTag, spawnPosition, spawnRotation);
+        if (textGB == null) return;
+        textGB.transform.SetParent(parentTransform, true);
+        textGB.transform.localScale = Vector3.One;
+        textGB.GetComponent<FloatingTextController>()?.SetText(textChars, fontSize, textColor, animSpeed);
+        generalObjectPooler!.DisableParticleSystem(textGB, floatingTextSeconds);
+    }
+
     /// <summary>A floating text in its default look, among the general texts.</summary>
     public void SpawnText(Vector3 spawnPosition, string textStr)
     {

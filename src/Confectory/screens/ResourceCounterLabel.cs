@@ -19,11 +19,14 @@ public sealed class ResourceCounterLabel : MonoBehaviour
     public float climbSeconds = 0.6f;
     public float popScale = 1.12f;
     public float popSeconds = 0.28f;
-    /// <summary>The climbing figure is written at most this often (each write builds a text).</summary>
+    /// <summary>The climbing figure is written at most this often (each write lays the text out again).</summary>
     public float climbTextInterval = 1f / 20f;
 
     private Money from, to;
-    private string finalText = "";
+    // The figure the counter lands on, and the one it shows while climbing, written over in place.
+    private char[] finalChars = new char[Money.MaxFormattedLength];
+    private int finalLength;
+    private readonly char[] climbChars = new char[Money.MaxFormattedLength];
     private float climbTime = -1f;
     private float sinceText;
     private float popTime = -1f;
@@ -44,9 +47,13 @@ public sealed class ResourceCounterLabel : MonoBehaviour
     }
 
     /// <summary>Shows a new gold amount: climbs from <paramref name="previous"/> when it grew and <paramref name="animate"/> is set.</summary>
-    public void ShowMoney(Money previous, Money next, string nextText, bool animate)
+    public void ShowMoney(Money previous, Money next, string nextText, bool animate) =>
+        ShowMoney(previous, next, nextText.AsSpan(), animate);
+
+    /// <summary><see cref="ShowMoney(Money, Money, string, bool)"/> with the new figure's characters.</summary>
+    public void ShowMoney(Money previous, Money next, ReadOnlySpan<char> nextText, bool animate)
     {
-        finalText = nextText;
+        KeepFinal(nextText);
         var canClimb = animate && climbs && next > previous && gameObject.activeInHierarchy;
         if (canClimb)
         {
@@ -59,18 +66,30 @@ public sealed class ResourceCounterLabel : MonoBehaviour
         else
         {
             climbTime = -1f;
-            SetText(nextText);
+            SetText(FinalText);
         }
         if (animate) Pop();
     }
 
     /// <summary>Shows a new figure at once (cash, gears), with a pop when <paramref name="animate"/> is set.</summary>
-    public void ShowText(string text, bool animate)
+    public void ShowText(string text, bool animate) => ShowText(text.AsSpan(), animate);
+
+    /// <summary><see cref="ShowText(string, bool)"/> with the figure's characters.</summary>
+    public void ShowText(ReadOnlySpan<char> text, bool animate)
     {
-        finalText = text;
+        KeepFinal(text);
         climbTime = -1f;
-        SetText(text);
+        SetText(FinalText);
         if (animate) Pop();
+    }
+
+    private ReadOnlySpan<char> FinalText => finalChars.AsSpan(0, finalLength);
+
+    private void KeepFinal(ReadOnlySpan<char> text)
+    {
+        if (text.Length > finalChars.Length) finalChars = new char[text.Length];
+        text.CopyTo(finalChars);
+        finalLength = text.Length;
     }
 
     protected override void Update()
@@ -98,7 +117,9 @@ public sealed class ResourceCounterLabel : MonoBehaviour
         var key = DisplayKey(value);
         if (key == shownKey) return;
         shownKey = key;
-        if (label != null) label.text = value.ToString();
+        if (label == null) return;
+        if (value.TryFormat(climbChars, out var written)) label.SetText(climbChars.AsSpan(0, written));
+        else label.text = value.ToString();
     }
 
     private Money Current()
@@ -111,13 +132,13 @@ public sealed class ResourceCounterLabel : MonoBehaviour
     private void FinishClimb()
     {
         climbTime = -1f;
-        SetText(finalText);
+        SetText(FinalText);
     }
 
-    private void SetText(string text)
+    private void SetText(ReadOnlySpan<char> text)
     {
         shownKey = long.MinValue;
-        if (label != null && label.text != text) label.text = text;
+        label?.SetText(text);
     }
 
     private static long DisplayKey(Money value)

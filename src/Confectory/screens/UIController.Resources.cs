@@ -27,8 +27,20 @@ public sealed partial class UIController
     private Money shownGold;
     private int shownCash;
     private readonly int[] shownGear = new int[gearKinds];
-    private string goldString = "", cashString = "";
-    private readonly string[] gearString = new string[gearKinds];
+    // The figures' characters: a new value is written over the old one, never built as a new string.
+    private readonly char[] goldChars = new char[Money.MaxFormattedLength];
+    private readonly char[] cashChars = new char[FigureLength];
+    private readonly char[][] gearChars = NewFigureBuffers(gearKinds);
+    private int goldLength, cashLength;
+    private readonly int[] gearLength = new int[gearKinds];
+    private const int FigureLength = 16;   // any int in any culture
+
+    private static char[][] NewFigureBuffers(int count)
+    {
+        var buffers = new char[count][];
+        for (var i = 0; i < count; i++) buffers[i] = new char[FigureLength];
+        return buffers;
+    }
     private bool resourcesShown;
 
     /// <summary>
@@ -43,28 +55,30 @@ public sealed partial class UIController
         resourcesShown = true;
 
         var gold = data.currentGold;
-        if (first || gold != shownGold || goldString.Length == 0)
+        if (first || gold != shownGold || goldLength == 0)
         {
             var previous = shownGold;
             shownGold = gold;
-            goldString = gold.ToString();
-            if (main_goldCounter != null) main_goldCounter.ShowMoney(previous, gold, goldString, animate: !first);
-            else SetLabel(main_goldText, goldString);
-            SetLabel(shop_goldText, goldString);
-            SetLabel(machine_goldText, goldString);
-            SetLabel(worldmap_goldText, goldString);
+            gold.TryFormat(goldChars, out goldLength);
+            var goldText = goldChars.AsSpan(0, goldLength);
+            if (main_goldCounter != null) main_goldCounter.ShowMoney(previous, gold, goldText, animate: !first);
+            else SetLabel(main_goldText, goldText);
+            SetLabel(shop_goldText, goldText);
+            SetLabel(machine_goldText, goldText);
+            SetLabel(worldmap_goldText, goldText);
         }
 
         var cash = data.currentCash;
         if (first || cash != shownCash)
         {
             shownCash = cash;
-            cashString = cash.ToString(culture);
-            if (main_cashCounter != null) main_cashCounter.ShowText(cashString, animate: !first);
-            else SetLabel(main_cashText, cashString);
-            SetLabel(shop_cashText, cashString);
-            SetLabel(machine_cashText, cashString);
-            SetLabel(worldmap_cashText, cashString);
+            cash.TryFormat(cashChars, out cashLength, default, culture);
+            var cashText = cashChars.AsSpan(0, cashLength);
+            if (main_cashCounter != null) main_cashCounter.ShowText(cashText, animate: !first);
+            else SetLabel(main_cashText, cashText);
+            SetLabel(shop_cashText, cashText);
+            SetLabel(machine_cashText, cashText);
+            SetLabel(worldmap_cashText, cashText);
         }
 
         for (var i = 0; i < gearKinds; i++)
@@ -72,11 +86,12 @@ public sealed partial class UIController
             var gear = i < data.currentGear.Length ? data.currentGear[i] : 0;
             if (!first && gear == shownGear[i]) continue;
             shownGear[i] = gear;
-            gearString[i] = gear.ToString(culture);
-            if (i < main_gearCounter.Length && main_gearCounter[i] != null) main_gearCounter[i].ShowText(gearString[i], animate: !first);
-            else if (i < main_gearText.Length) SetLabel(main_gearText[i], gearString[i]);
-            if (i < shop_gearText.Length) SetLabel(shop_gearText[i], gearString[i]);
-            if (i < machine_gearText.Length) SetLabel(machine_gearText[i], gearString[i]);
+            gear.TryFormat(gearChars[i], out gearLength[i], default, culture);
+            var gearText = gearChars[i].AsSpan(0, gearLength[i]);
+            if (i < main_gearCounter.Length && main_gearCounter[i] != null) main_gearCounter[i].ShowText(gearText, animate: !first);
+            else if (i < main_gearText.Length) SetLabel(main_gearText[i], gearText);
+            if (i < shop_gearText.Length) SetLabel(shop_gearText[i], gearText);
+            if (i < machine_gearText.Length) SetLabel(machine_gearText[i], gearText);
         }
     }
 
@@ -87,8 +102,8 @@ public sealed partial class UIController
         ResetResourceText();
     }
 
-    private static void SetLabel(Text? label, string text)
+    private static void SetLabel(Text? label, ReadOnlySpan<char> text)
     {
-        if (label != null) label.text = text;
+        label?.SetText(text);
     }
 }

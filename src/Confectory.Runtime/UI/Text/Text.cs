@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Confectory.Runtime.Rendering;
 
 namespace Confectory.Runtime.UI;
@@ -46,10 +47,14 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private float preferredHeightWidth;
     [NonSerialized] private float preferredHeightValue;
     [NonSerialized] private IFontSystem? preferredFonts;
+    // Buffers for texts set from characters, by length, and the copy handed to readers of such a text.
+    [NonSerialized] private string?[]? ownTexts;
+    [NonSerialized] private string? ownTextCopy;
 
     public string text
     {
-        get => textField;
+        // A text set from characters lives in a buffer the label rewrites: readers get a copy that stays as it is.
+        get => IsOwnText(textField) ? ownTextCopy ??= new string(textField) : textField;
         set
         {
             value ??= "";
@@ -57,6 +62,50 @@ public class Text : Graphic, ILayoutElement
             textField = value;
             Changed();
         }
+    }
+
+    /// <summary>Longest text <see cref="SetText(ReadOnlySpan{char})"/> keeps in the label's own buffers.</summary>
+    public const int MaxOwnTextLength = 32;
+
+    /// <summary>
+    /// Shows these characters, for figures that change often (counters, amounts): the label keeps one buffer
+    /// per text length and rewrites it, so once a length has been seen a new figure builds no string at all.
+    /// The same characters as shown already change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(textField)) return;
+        if (characters.Length == 0 || characters.Length > MaxOwnTextLength)
+        {
+            text = characters.ToString();
+            return;
+        }
+        ownTexts ??= new string?[MaxOwnTextLength + 1];
+        // A fresh string of that length (never a shared or interned one), written in place from then on.
+        var own = ownTexts[characters.Length];
+        if (own == null)
+        {
+            own = ownTexts[characters.Length] = new string('\0', characters.Length);
+            textBuffers.Add(own, this);
+        }
+        characters.CopyTo(MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(own.AsSpan()), own.Length));
+        textField = own;
+        Changed();
+    }
+
+    /// <summary>Whether the text shows the same characters, without building a string.</summary>
+    public bool TextEquals(ReadOnlySpan<char> characters) => characters.SequenceEqual(textField);
+
+    private bool IsOwnText(string value) =>
+        ownTexts != null && value.Length < ownTexts.Length && ReferenceEquals(ownTexts[value.Length], value);
+
+    // Every label's character buffers, so that a copy of a label never shares the buffer its original rewrites.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, Text> textBuffers = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsOwnText(textField) && textBuffers.TryGetValue(textField, out _)) textField = new string(textField);
     }
 
     public int fontSize
@@ -164,6 +213,7 @@ public class Text : Graphic, ILayoutElement
 
     private void Changed()
     {
+        ownTextCopy = null;
         version++;
         if (awoken) SetLayoutDirty();
     }
