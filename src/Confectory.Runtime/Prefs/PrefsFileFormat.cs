@@ -26,12 +26,19 @@ internal static class PrefsFileFormat
     private const string EndTag = "end";
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(Dictionary<string, PrefValue> values)
+    /// <summary>
+    /// The file's bytes, built in <paramref name="buffer"/>'s reusable storage (a store saves the same few
+    /// hundred kilobytes again and again): valid until the next write with that buffer.
+    /// </summary>
+    public static ArraySegment<byte> Write(Dictionary<string, PrefValue> values, PrefsFileBuffer buffer)
     {
-        var keys = new List<string>(values.Keys);
+        var keys = buffer.keys;
+        keys.Clear();
+        foreach (var key in values.Keys) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
-        var sb = new StringBuilder(64 + values.Count * 32);
+        var sb = buffer.text.Clear();
         sb.Append(Header).Append('\n');
+        var invariant = CultureInfo.InvariantCulture;
         foreach (var key in keys)
         {
             var v = values[key];
@@ -40,21 +47,39 @@ internal static class PrefsFileFormat
             sb.Append('\t');
             switch (v.kind)
             {
-                case PrefKind.Int: sb.Append(((int)v.number).ToString(CultureInfo.InvariantCulture)); break;
-                case PrefKind.Float: sb.Append(((float)v.number).ToString("R", CultureInfo.InvariantCulture)); break;
-                case PrefKind.Double: sb.Append(v.number.ToString("R", CultureInfo.InvariantCulture)); break;
+                case PrefKind.Int: sb.Append(invariant, $"{(int)v.number}"); break;
+                case PrefKind.Float: sb.Append(invariant, $"{(float)v.number:R}"); break;
+                case PrefKind.Double: sb.Append(invariant, $"{v.number:R}"); break;
                 case PrefKind.Bool: sb.Append(v.number != 0 ? '1' : '0'); break;
                 default: Escape(sb, v.text ?? ""); break;
             }
             sb.Append('\n');
         }
-        var body = StrictUtf8.GetBytes(sb.ToString());
-        var trailer = Encoding.ASCII.GetBytes($"{EndTag}\t{keys.Count}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
-        var all = new byte[body.Length + trailer.Length];
-        body.CopyTo(all, 0);
-        trailer.CopyTo(all, body.Length);
-        return all;
+
+        // The text's pieces are encoded one after another; the encoder carries a pair split between two pieces.
+        var encoder = buffer.encoder;
+        encoder.Reset();
+        var bodyLength = 0;
+        foreach (var chunk in sb.GetChunks()) bodyLength += encoder.GetByteCount(chunk.Span, flush: false);
+        bodyLength += encoder.GetByteCount(ReadOnlySpan<char>.Empty, flush: true);
+        var bytes = buffer.Reserve(bodyLength + TrailerMaxLength);
+        encoder.Reset();
+        var written = 0;
+        foreach (var chunk in sb.GetChunks()) written += encoder.GetBytes(chunk.Span, bytes.AsSpan(written), flush: false);
+        written += encoder.GetBytes(ReadOnlySpan<char>.Empty, bytes.AsSpan(written), flush: true);
+
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes.AsSpan(0, written), hash);
+        Span<char> hex = stackalloc char[SHA256.HashSizeInBytes * 2];
+        Convert.TryToHexStringLower(hash, hex, out _);
+        Span<char> trailer = stackalloc char[TrailerMaxLength];
+        trailer.TryWrite(invariant, $"{EndTag}\t{keys.Count}\t{hex}\n", out var trailerLength);
+        written += Encoding.ASCII.GetBytes(trailer[..trailerLength], bytes.AsSpan(written));
+        return new ArraySegment<byte>(bytes, 0, written);
     }
+
+    /// <summary>"end", the count and 64 hex digits, with room to spare.</summary>
+    private const int TrailerMaxLength = 96;
 
     /// <summary>Reads a whole file; false, with the reason, when it is not a complete, intact store.</summary>
     public static bool TryRead(byte[] bytes, Dictionary<string, PrefValue> into, out string problem)
@@ -187,7 +212,7 @@ internal static class PrefsFileFormat
             }
             if (c < ' ' || c == '\u007F' || char.IsSurrogate(c))
             {
-                sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                sb.Append("\\u").Append(CultureInfo.InvariantCulture, $"{(int)c:X4}");
                 continue;
             }
             sb.Append(c);
@@ -231,5 +256,21 @@ internal static class PrefsFileFormat
         }
         result = sb.ToString();
         return true;
+    }
+}
+
+/// <summary>What writing a store's file reuses from one save to the next: the sorted keys, the text and the bytes.</summary>
+internal sealed class PrefsFileBuffer
+{
+    public readonly List<string> keys = new();
+    public readonly StringBuilder text = new();
+    public readonly Encoder encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetEncoder();
+    private byte[] bytes = Array.Empty<byte>();
+
+    /// <summary>At least <paramref name="length"/> bytes; grown with room, so a store that grows slowly rarely regrows it.</summary>
+    public byte[] Reserve(int length)
+    {
+        if (bytes.Length < length) bytes = new byte[Math.Max(length, bytes.Length + bytes.Length / 4)];
+        return bytes;
     }
 }

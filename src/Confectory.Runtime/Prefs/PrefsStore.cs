@@ -13,6 +13,7 @@ namespace Confectory.Runtime.Prefs;
 public sealed class PrefsStore
 {
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly PrefsFileBuffer fileBuffer = new();
 
     /// <summary>The store's file, or null for a store kept in memory.</summary>
     public string? path { get; }
@@ -146,16 +147,16 @@ public sealed class PrefsStore
         if (path == null || !dirty) return true;
         try
         {
-            var bytes = PrefsFileFormat.Write(values);
+            var bytes = PrefsFileFormat.Write(values, fileBuffer);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
 
             using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var half = bytes.Length / 2;
-                stream.Write(bytes, 0, half);
+                var half = bytes.Count / 2;
+                stream.Write(bytes.Array!, bytes.Offset, half);
                 Step(PrefsSaveStep.TempPartlyWritten);
-                stream.Write(bytes, half, bytes.Length - half);
+                stream.Write(bytes.Array!, bytes.Offset + half, bytes.Count - half);
                 Step(PrefsSaveStep.TempWritten);
                 stream.Flush(flushToDisk: true);
                 Step(PrefsSaveStep.TempFlushed);

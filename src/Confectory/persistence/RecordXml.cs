@@ -41,11 +41,18 @@ internal static class RecordXml
         }
     }
 
-    public static string Write<T>(T record) where T : class
+    public static string Write<T>(T record) where T : class => WriteText(record).ToString();
+
+    // A save writes hundreds of records: they all go through one text buffer, kept from one save to the next.
+    [ThreadStatic] private static StringWriter? reusedWriter;
+
+    /// <summary>The record's XML in a buffer this thread reuses: read it before the next record is written.</summary>
+    public static System.Text.StringBuilder WriteText<T>(T record) where T : class
     {
-        var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        var writer = reusedWriter ??= new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        var text = writer.GetStringBuilder().Clear();
         For(typeof(T)).Serialize(writer, record);
-        return writer.ToString();
+        return text;
     }
 
     /// <summary>Reads one record; throws <see cref="SaveFormatException"/> when the text is not a readable record of that type.</summary>

@@ -38,6 +38,17 @@ internal static class SaveWriter
     }
 
     /// <summary>One record under field + index; a missing record is stored as an empty text (it reads back as a new record).</summary>
-    public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index) where T : class =>
-        store.SetString(SaveKeys.Element(field, index, record: true), record == null ? "" : RecordXml.Write(record));
+    public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index) where T : class
+    {
+        var key = SaveKeys.Element(field, index, record: true);
+        if (record == null)
+        {
+            store.SetString(key, "");
+            return;
+        }
+        var xml = RecordXml.WriteText(record);
+        // Most records read as they did at the last save: the stored text stays, no equal copy is built.
+        if (xml.Equals(store.GetString(key).AsSpan())) return;
+        store.SetString(key, xml.ToString());
+    }
 }
