@@ -22,6 +22,11 @@ public class Transform : Component
     /// so the physics can pass over colliders nothing has touched since it last looked.</summary>
     internal int changeVersion;
 
+    /// <summary>The physics world of a collider or body on this object, told when the transform moves, so it
+    /// looks again at only what moved; <see cref="moveReported"/> keeps it to once until it has looked.</summary>
+    internal Physics.PhysicsWorld? movesWatcher;
+    internal bool moveReported;
+
     public Transform? parent => parentField;
 
     public Transform root
@@ -259,6 +264,11 @@ public class Transform : Component
     {
         worldDirty = true;
         changeVersion++;
+        if (movesWatcher != null && !moveReported)
+        {
+            moveReported = true;
+            movesWatcher.OnTransformMoved(this);
+        }
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnTransformChanged();
     }

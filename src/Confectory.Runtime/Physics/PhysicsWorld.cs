@@ -51,6 +51,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider2D> dirtyColliders = new(64);
     private readonly List<Rigidbody2D> massDirtyBodies = new(32);
     private readonly List<Shape> shapeScratch = new(8);
+    /// <summary>Transforms of bodies and colliders moved since the world last looked (see <see cref="Transform.movesWatcher"/>).</summary>
+    private readonly List<Transform> movedTransforms = new(128);
     private SolverIterations iterations;
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
@@ -154,7 +156,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed || dispatching || world.IsLocked) return;
         ApplyStructuralChanges();
-        SyncTransformsToBodies();
+        SyncMovedTransforms();
         ApplyStructuralChanges();
     }
 
@@ -169,6 +171,21 @@ public sealed class PhysicsWorld : IDisposable
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         massDirtyBodies.Clear();
+        movedTransforms.Clear();
+    }
+
+    internal void OnTransformMoved(Transform t)
+    {
+        if (!disposed) movedTransforms.Add(t);
+    }
+
+    private void Watch(Transform t)
+    {
+        if (t.movesWatcher == this) return;
+        t.movesWatcher = this;
+        // Whatever happened before the world watched it is looked at once.
+        t.moveReported = true;
+        movedTransforms.Add(t);
     }
 
     // ---- component hooks ----
@@ -184,6 +201,7 @@ public sealed class PhysicsWorld : IDisposable
             c.slot = colliders.Count;
             colliders.Add(c);
         }
+        Watch(c.transform);
         MarkDirty(c);
     }
 
@@ -216,6 +234,7 @@ public sealed class PhysicsWorld : IDisposable
             rb.massDirty = false;
             MarkMassDirty(rb);
         }
+        Watch(rb.transform);
         MarkDirty(rb);
         // Colliders already on the object or its children move onto this body.
         MarkCollidersDirty(rb.gameObject);
@@ -550,47 +569,11 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Teleports bodies whose transforms code has moved; notes re-parented, re-layered and re-shaped colliders.</summary>
     private void SyncTransformsToBodies()
     {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var body = rb.body;
-            if (body.World == null || !body.Enabled) continue;
-            var t = rb.transform;
-            if (t.changeVersion == rb.checkedTransformVersion) continue;
-            rb.checkedTransformVersion = t.changeVersion;
-            var p = t.position;
-            var r = t.eulerAngleZ;
-            if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) continue;
-            PlaceBody(rb);
-            if (rb.bodyType != RigidbodyType2D.Static) body.Awake = true;
-        }
+        SyncMovedTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.queryable || c.dirty) continue;
-            var rb = c.hostRigidbody;
-            var ct = c.transform;
-            // Placement on the body and re-parenting can only change when the transform or a parent did.
-            if (ct.changeVersion != c.checkedTransformVersion)
-            {
-                if (FindRegisteredRigidbody(c) != rb)
-                {
-                    MarkDirty(c);
-                    continue;
-                }
-                if (rb == null)
-                {
-                    var p = ct.position;
-                    var r = ct.eulerAngleZ;
-                    if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
-                }
-                if (!Near(ToBody(c, rb), c.builtToBody))
-                {
-                    MarkDirty(c);
-                    continue;
-                }
-                c.checkedTransformVersion = ct.changeVersion;
-            }
             if (c.gameObject.layer != c.builtLayer)
             {
                 c.builtLayer = c.gameObject.layer;
@@ -599,6 +582,69 @@ public sealed class PhysicsWorld : IDisposable
             var surface = Surface(c);
             if (surface.friction != c.builtFriction || surface.bounciness != c.builtBounciness) ApplySurface(c, surface);
         }
+    }
+
+    /// <summary>
+    /// Looks at the bodies and colliders of the transforms moved since last time (a query needs no more: it
+    /// reads layers as they are and does not care about surfaces).
+    /// </summary>
+    private void SyncMovedTransforms()
+    {
+        // Placing a body can move nothing else's transform, so the list does not grow while it is read.
+        for (var i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.moveReported = false;
+            var list = t.gameObject.components;
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (list[k] is Rigidbody2D rb) SyncBody(rb);
+                else if (list[k] is Collider2D c) SyncColliderPlacement(c);
+            }
+        }
+        movedTransforms.Clear();
+    }
+
+    private void SyncBody(Rigidbody2D rb)
+    {
+        if (rb.slot < 0 || rb.slot >= bodies.Count || bodies[rb.slot] != rb) return;
+        var body = rb.body;
+        if (body.World == null || !body.Enabled) return;
+        var t = rb.transform;
+        if (t.changeVersion == rb.checkedTransformVersion) return;
+        rb.checkedTransformVersion = t.changeVersion;
+        var p = t.position;
+        var r = t.eulerAngleZ;
+        if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) return;
+        PlaceBody(rb);
+        if (rb.bodyType != RigidbodyType2D.Static) body.Awake = true;
+    }
+
+    private void SyncColliderPlacement(Collider2D c)
+    {
+        if (c.slot < 0 || c.slot >= colliders.Count || colliders[c.slot] != c) return;
+        if (!c.queryable || c.dirty) return;
+        var rb = c.hostRigidbody;
+        var ct = c.transform;
+        // Placement on the body and re-parenting can only change when the transform or a parent did.
+        if (ct.changeVersion == c.checkedTransformVersion) return;
+        if (FindRegisteredRigidbody(c) != rb)
+        {
+            MarkDirty(c);
+            return;
+        }
+        if (rb == null)
+        {
+            var p = ct.position;
+            var r = ct.eulerAngleZ;
+            if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
+        }
+        if (!Near(ToBody(c, rb), c.builtToBody))
+        {
+            MarkDirty(c);
+            return;
+        }
+        c.checkedTransformVersion = ct.changeVersion;
     }
 
     private void PrepareBodies(float dt)
@@ -723,7 +769,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static (float friction, float bounciness) Surface(Collider2D c)
     {
-        var m = c.sharedMaterial ?? c.hostRigidbody?.sharedMaterial ?? FindRigidbodyInParents(c)?.sharedMaterial;
+        var m = c.sharedMaterial ?? (c.hostRigidbody != null ? c.hostRigidbody.sharedMaterial : FindRigidbodyInParents(c)?.sharedMaterial);
         return m == null ? (PhysicsMaterial2D.DefaultFriction, 0f) : (m.friction, m.bounciness);
     }
 
