@@ -26,6 +26,8 @@ public class Transform : Component
     /// looks again at only what moved; <see cref="moveReported"/> keeps it to once until it has looked.</summary>
     internal Physics.PhysicsWorld? movesWatcher;
     internal bool moveReported;
+    /// <summary>The <see cref="changeVersion"/> at which the physics last saw this transform's bodies and colliders where they are.</summary>
+    internal int physicsCheckedVersion = -1;
 
     public Transform? parent => parentField;
 

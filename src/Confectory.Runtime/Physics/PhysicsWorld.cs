@@ -135,6 +135,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyStructuralChanges();
         PrepareBodies(dt);
         world.Step(dt, ref iterations);
+        RestLoneKinematicBodies();
         WriteBodiesToTransforms();
         contacts.Collect(world);
         dispatching = true;
@@ -245,6 +246,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || rb.slot < 0) return;
         // A hidden body starts its next life at rest.
         rb.body.ResetDynamics();
+        rb.kinematicVelocity = Vector2.Zero;
         rb.hasMoveTarget = false;
         rb.hasRotationTarget = false;
         for (var i = 0; i < rb.attached.Count; i++) StopContacts(rb.attached[i]);
@@ -595,6 +597,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             var t = movedTransforms[i];
             t.moveReported = false;
+            // Moved by the step itself and already seen where it went.
+            if (t.physicsCheckedVersion == t.changeVersion) continue;
             var list = t.gameObject.components;
             for (var k = 0; k < list.Count; k++)
             {
@@ -647,6 +651,56 @@ public sealed class PhysicsWorld : IDisposable
         c.checkedTransformVersion = ct.changeVersion;
     }
 
+    /// <summary>
+    /// A kinematic body asleep in the engine is moved on here at its own velocity; an awake one gets that velocity
+    /// back (the engine forgets it when the body sleeps and when a contact wakes it).
+    /// </summary>
+    private static void GlideKinematic(Rigidbody2D rb, float dt)
+    {
+        var body = rb.body;
+        var v = rb.kinematicVelocity.ToAether();
+        if (body.Awake)
+        {
+            if (body.LinearVelocity != v) body.LinearVelocity = v;
+            return;
+        }
+        if (v.X == 0f && v.Y == 0f) return;
+        var p = body.Position + v * dt;
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+    }
+
+    /// <summary>
+    /// Every awake body costs the engine a pass of its solver each step, even one touching nothing. A kinematic
+    /// body that is not turning and has nothing dynamic near it (not even a trigger pair) is let sleep and glided
+    /// by the world instead; it wakes as soon as the engine pairs it with a dynamic body, before they touch.
+    /// </summary>
+    private void RestLoneKinematicBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body;
+            if (rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
+            var near = HasDynamicNeighbour(body);
+            if (body.Awake)
+            {
+                if (!near && body.AngularVelocity == 0f && !rb.hasMoveTarget && !rb.hasRotationTarget) body.Awake = false;
+            }
+            else if (near)
+            {
+                body.Awake = true;
+                body.LinearVelocity = rb.kinematicVelocity.ToAether();
+            }
+        }
+    }
+
+    private static bool HasDynamicNeighbour(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other is { BodyType: BodyType.Dynamic, Enabled: true }) return true;
+        return false;
+    }
+
     private void PrepareBodies(float dt)
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -660,7 +714,8 @@ public sealed class PhysicsWorld : IDisposable
                 rb.hasRotationTarget = false;
                 continue;
             }
-            rb.preStepVelocity = body.LinearVelocity.ToNumerics();
+            rb.preStepVelocity = rb.velocity;
+            if (rb.bodyType == RigidbodyType2D.Kinematic && !rb.hasMoveTarget && !rb.hasRotationTarget) GlideKinematic(rb, dt);
             var scale = rb.gravityScale;
             if (rb.bodyType == RigidbodyType2D.Dynamic && body.Awake && scale != 1f && scale != 0f)
             {
@@ -731,13 +786,17 @@ public sealed class PhysicsWorld : IDisposable
             rb.syncedPosition = new Vector2(np.X, np.Y);
             rb.syncedRotation = t.eulerAngleZ;
             rb.checkedTransformVersion = t.changeVersion;
+            t.physicsCheckedVersion = t.changeVersion;
             // Only the step moved the colliders it carries (no code ran since they were last checked),
             // so they sit on the body as before.
             var attached = rb.attached;
             for (var k = 0; k < attached.Count; k++)
             {
                 var c = attached[k];
-                if (c.checkedTransformVersion >= 0) c.checkedTransformVersion = c.transform.changeVersion;
+                if (c.checkedTransformVersion < 0) continue;
+                var ct = c.transform;
+                c.checkedTransformVersion = ct.changeVersion;
+                ct.physicsCheckedVersion = ct.changeVersion;
             }
         }
     }
@@ -749,8 +808,18 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void SwitchOffTriggerContact(Contact contact, ref Manifold oldManifold)
     {
+        // A kinematic body just woken by this contact is solved at its own velocity, not at rest.
+        RestoreKinematicVelocity(contact.FixtureA.Body);
+        RestoreKinematicVelocity(contact.FixtureB.Body);
         if ((contact.FixtureA.Tag is Collider2D a && a.builtTrigger) || (contact.FixtureB.Tag is Collider2D b && b.builtTrigger))
             contact.Enabled = false;
+    }
+
+    private static void RestoreKinematicVelocity(Body body)
+    {
+        if (body.BodyType != BodyType.Kinematic || body.Tag is not Rigidbody2D rb) return;
+        var v = rb.kinematicVelocity.ToAether();
+        if (body.LinearVelocity != v) body.LinearVelocity = v;
     }
 
     // ---- helpers ----
