@@ -17,9 +17,10 @@ public sealed class BehaviourList
     private readonly List<MonoBehaviour?> fixedStep = new(64);
     private readonly List<MonoBehaviour> pendingAdds = new(32);
     private int iterating;
-    private bool hasHoles;
+    private int holes;
 
-    public int Count => items.Count;
+    /// <summary>Behaviours taking part now.</summary>
+    public int Count => items.Count - holes;
 
     internal void Add(MonoBehaviour b)
     {
@@ -44,9 +45,13 @@ public sealed class BehaviourList
         Vacate(frame, ref b.frameSlot);
         Vacate(late, ref b.lateSlot);
         Vacate(fixedStep, ref b.fixedSlot);
-        hasHoles = true;
-        if (iterating == 0) Compact();
+        holes++;
+        if (iterating == 0 && ManyHoles) Compact();
     }
+
+    // Holes are skipped cheaply; closing them walks every list, so it waits until there are enough of them
+    // (pooled objects come and go many times a second).
+    private bool ManyHoles => holes > 32 || holes * 8 > items.Count;
 
     public void ForEach(Action<MonoBehaviour> call)
     {
@@ -96,7 +101,7 @@ public sealed class BehaviourList
 
     private void Settle()
     {
-        if (hasHoles) Compact();
+        if (ManyHoles) Compact();
         if (pendingAdds.Count == 0) return;
         foreach (var b in pendingAdds)
         {
@@ -120,7 +125,7 @@ public sealed class BehaviourList
         CompactPhase(frame, static b => ref b.frameSlot);
         CompactPhase(late, static b => ref b.lateSlot);
         CompactPhase(fixedStep, static b => ref b.fixedSlot);
-        hasHoles = false;
+        holes = 0;
     }
 
     private delegate ref int SlotOf(MonoBehaviour b);

@@ -15,6 +15,8 @@ public class Transform : Component
     internal readonly List<Transform> children = new(2);
 
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float rotationAngle;
+    private Matrix3x2 rotation = Matrix3x2.Identity;
     private float worldZ;
     private bool worldDirty = true;
 
@@ -281,9 +283,15 @@ public class Transform : Component
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix3x2.CreateScale(localScaleField.X, localScaleField.Y)
-                    * Matrix3x2.CreateRotation(localRotationField * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(localPositionField.X, localPositionField.Y);
+        // Most transforms move without turning: the rotation's sine and cosine are kept until the angle changes.
+        if (localRotationField != rotationAngle)
+        {
+            rotationAngle = localRotationField;
+            rotation = Matrix3x2.CreateRotation(rotationAngle * (MathF.PI / 180f));
+        }
+        float c = rotation.M11, s = rotation.M12, sx = localScaleField.X, sy = localScaleField.Y;
+        // Scale, then rotation, then translation.
+        var local = new Matrix3x2(sx * c, sx * s, -sy * s, sy * c, localPositionField.X, localPositionField.Y);
         if (parentField != null)
         {
             parentField.EnsureWorld();
