@@ -11,6 +11,8 @@ namespace Confectory.Runtime;
 public abstract class MonoBehaviour : Behaviour
 {
     internal int updateSlot = -1;
+    /// <summary>Places in the lists of behaviours that do something each frame, late and each fixed step.</summary>
+    internal int frameSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal bool started;
     internal bool startQueued;
 

@@ -15,12 +15,21 @@ public class Transform : Component
     internal readonly List<Transform> children = new(2);
 
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float rotationAngle;
+    private Matrix3x2 rotation = Matrix3x2.Identity;
     private float worldZ;
     private bool worldDirty = true;
 
     /// <summary>Goes up whenever this transform or a parent moves, turns, scales or changes parent,
     /// so the physics can pass over colliders nothing has touched since it last looked.</summary>
     internal int changeVersion;
+
+    /// <summary>The physics world of a collider or body on this object, told when the transform moves, so it
+    /// looks again at only what moved; <see cref="moveReported"/> keeps it to once until it has looked.</summary>
+    internal Physics.PhysicsWorld? movesWatcher;
+    internal bool moveReported;
+    /// <summary>The <see cref="changeVersion"/> at which the physics last saw this transform's bodies and colliders where they are.</summary>
+    internal int physicsCheckedVersion = -1;
 
     public Transform? parent => parentField;
 
@@ -259,6 +268,11 @@ public class Transform : Component
     {
         worldDirty = true;
         changeVersion++;
+        if (movesWatcher != null && !moveReported)
+        {
+            moveReported = true;
+            movesWatcher.OnTransformMoved(this);
+        }
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnTransformChanged();
     }
@@ -269,9 +283,15 @@ public class Transform : Component
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix3x2.CreateScale(localScaleField.X, localScaleField.Y)
-                    * Matrix3x2.CreateRotation(localRotationField * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(localPositionField.X, localPositionField.Y);
+        // Most transforms move without turning: the rotation's sine and cosine are kept until the angle changes.
+        if (localRotationField != rotationAngle)
+        {
+            rotationAngle = localRotationField;
+            rotation = Matrix3x2.CreateRotation(rotationAngle * (MathF.PI / 180f));
+        }
+        float c = rotation.M11, s = rotation.M12, sx = localScaleField.X, sy = localScaleField.Y;
+        // Scale, then rotation, then translation.
+        var local = new Matrix3x2(sx * c, sx * s, -sy * s, sy * c, localPositionField.X, localPositionField.Y);
         if (parentField != null)
         {
             parentField.EnsureWorld();

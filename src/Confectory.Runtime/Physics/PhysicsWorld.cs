@@ -51,6 +51,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider2D> dirtyColliders = new(64);
     private readonly List<Rigidbody2D> massDirtyBodies = new(32);
     private readonly List<Shape> shapeScratch = new(8);
+    /// <summary>Transforms of bodies and colliders moved since the world last looked (see <see cref="Transform.movesWatcher"/>).</summary>
+    private readonly List<Transform> movedTransforms = new(128);
     private SolverIterations iterations;
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
@@ -133,6 +135,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyStructuralChanges();
         PrepareBodies(dt);
         world.Step(dt, ref iterations);
+        RestLoneKinematicBodies();
         WriteBodiesToTransforms();
         contacts.Collect(world);
         dispatching = true;
@@ -154,7 +157,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed || dispatching || world.IsLocked) return;
         ApplyStructuralChanges();
-        SyncTransformsToBodies();
+        SyncMovedTransforms();
         ApplyStructuralChanges();
     }
 
@@ -169,6 +172,21 @@ public sealed class PhysicsWorld : IDisposable
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         massDirtyBodies.Clear();
+        movedTransforms.Clear();
+    }
+
+    internal void OnTransformMoved(Transform t)
+    {
+        if (!disposed) movedTransforms.Add(t);
+    }
+
+    private void Watch(Transform t)
+    {
+        if (t.movesWatcher == this) return;
+        t.movesWatcher = this;
+        // Whatever happened before the world watched it is looked at once.
+        t.moveReported = true;
+        movedTransforms.Add(t);
     }
 
     // ---- component hooks ----
@@ -184,6 +202,7 @@ public sealed class PhysicsWorld : IDisposable
             c.slot = colliders.Count;
             colliders.Add(c);
         }
+        Watch(c.transform);
         MarkDirty(c);
     }
 
@@ -216,6 +235,7 @@ public sealed class PhysicsWorld : IDisposable
             rb.massDirty = false;
             MarkMassDirty(rb);
         }
+        Watch(rb.transform);
         MarkDirty(rb);
         // Colliders already on the object or its children move onto this body.
         MarkCollidersDirty(rb.gameObject);
@@ -226,6 +246,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || rb.slot < 0) return;
         // A hidden body starts its next life at rest.
         rb.body.ResetDynamics();
+        rb.kinematicVelocity = Vector2.Zero;
         rb.hasMoveTarget = false;
         rb.hasRotationTarget = false;
         for (var i = 0; i < rb.attached.Count; i++) StopContacts(rb.attached[i]);
@@ -550,47 +571,11 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Teleports bodies whose transforms code has moved; notes re-parented, re-layered and re-shaped colliders.</summary>
     private void SyncTransformsToBodies()
     {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var body = rb.body;
-            if (body.World == null || !body.Enabled) continue;
-            var t = rb.transform;
-            if (t.changeVersion == rb.checkedTransformVersion) continue;
-            rb.checkedTransformVersion = t.changeVersion;
-            var p = t.position;
-            var r = t.eulerAngleZ;
-            if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) continue;
-            PlaceBody(rb);
-            if (rb.bodyType != RigidbodyType2D.Static) body.Awake = true;
-        }
+        SyncMovedTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.queryable || c.dirty) continue;
-            var rb = c.hostRigidbody;
-            var ct = c.transform;
-            // Placement on the body and re-parenting can only change when the transform or a parent did.
-            if (ct.changeVersion != c.checkedTransformVersion)
-            {
-                if (FindRegisteredRigidbody(c) != rb)
-                {
-                    MarkDirty(c);
-                    continue;
-                }
-                if (rb == null)
-                {
-                    var p = ct.position;
-                    var r = ct.eulerAngleZ;
-                    if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
-                }
-                if (!Near(ToBody(c, rb), c.builtToBody))
-                {
-                    MarkDirty(c);
-                    continue;
-                }
-                c.checkedTransformVersion = ct.changeVersion;
-            }
             if (c.gameObject.layer != c.builtLayer)
             {
                 c.builtLayer = c.gameObject.layer;
@@ -599,6 +584,121 @@ public sealed class PhysicsWorld : IDisposable
             var surface = Surface(c);
             if (surface.friction != c.builtFriction || surface.bounciness != c.builtBounciness) ApplySurface(c, surface);
         }
+    }
+
+    /// <summary>
+    /// Looks at the bodies and colliders of the transforms moved since last time (a query needs no more: it
+    /// reads layers as they are and does not care about surfaces).
+    /// </summary>
+    private void SyncMovedTransforms()
+    {
+        // Placing a body can move nothing else's transform, so the list does not grow while it is read.
+        for (var i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.moveReported = false;
+            // Moved by the step itself and already seen where it went.
+            if (t.physicsCheckedVersion == t.changeVersion) continue;
+            var list = t.gameObject.components;
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (list[k] is Rigidbody2D rb) SyncBody(rb);
+                else if (list[k] is Collider2D c) SyncColliderPlacement(c);
+            }
+        }
+        movedTransforms.Clear();
+    }
+
+    private void SyncBody(Rigidbody2D rb)
+    {
+        if (rb.slot < 0 || rb.slot >= bodies.Count || bodies[rb.slot] != rb) return;
+        var body = rb.body;
+        if (body.World == null || !body.Enabled) return;
+        var t = rb.transform;
+        if (t.changeVersion == rb.checkedTransformVersion) return;
+        rb.checkedTransformVersion = t.changeVersion;
+        var p = t.position;
+        var r = t.eulerAngleZ;
+        if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) return;
+        PlaceBody(rb);
+        if (rb.bodyType != RigidbodyType2D.Static) body.Awake = true;
+    }
+
+    private void SyncColliderPlacement(Collider2D c)
+    {
+        if (c.slot < 0 || c.slot >= colliders.Count || colliders[c.slot] != c) return;
+        if (!c.queryable || c.dirty) return;
+        var rb = c.hostRigidbody;
+        var ct = c.transform;
+        // Placement on the body and re-parenting can only change when the transform or a parent did.
+        if (ct.changeVersion == c.checkedTransformVersion) return;
+        if (FindRegisteredRigidbody(c) != rb)
+        {
+            MarkDirty(c);
+            return;
+        }
+        if (rb == null)
+        {
+            var p = ct.position;
+            var r = ct.eulerAngleZ;
+            if (Moved(p, r, c.ownSyncedPosition, c.ownSyncedRotation)) PlaceOwnBody(c);
+        }
+        if (!Near(ToBody(c, rb), c.builtToBody))
+        {
+            MarkDirty(c);
+            return;
+        }
+        c.checkedTransformVersion = ct.changeVersion;
+    }
+
+    /// <summary>
+    /// A kinematic body asleep in the engine is moved on here at its own velocity; an awake one gets that velocity
+    /// back (the engine forgets it when the body sleeps and when a contact wakes it).
+    /// </summary>
+    private static void GlideKinematic(Rigidbody2D rb, float dt)
+    {
+        var body = rb.body;
+        var v = rb.kinematicVelocity.ToAether();
+        if (body.Awake)
+        {
+            if (body.LinearVelocity != v) body.LinearVelocity = v;
+            return;
+        }
+        if (v.X == 0f && v.Y == 0f) return;
+        var p = body.Position + v * dt;
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+    }
+
+    /// <summary>
+    /// Every awake body costs the engine a pass of its solver each step, even one touching nothing. A kinematic
+    /// body that is not turning and has nothing dynamic near it (not even a trigger pair) is let sleep and glided
+    /// by the world instead; it wakes as soon as the engine pairs it with a dynamic body, before they touch.
+    /// </summary>
+    private void RestLoneKinematicBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body;
+            if (rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
+            var near = HasDynamicNeighbour(body);
+            if (body.Awake)
+            {
+                if (!near && body.AngularVelocity == 0f && !rb.hasMoveTarget && !rb.hasRotationTarget) body.Awake = false;
+            }
+            else if (near)
+            {
+                body.Awake = true;
+                body.LinearVelocity = rb.kinematicVelocity.ToAether();
+            }
+        }
+    }
+
+    private static bool HasDynamicNeighbour(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other is { BodyType: BodyType.Dynamic, Enabled: true }) return true;
+        return false;
     }
 
     private void PrepareBodies(float dt)
@@ -614,7 +714,8 @@ public sealed class PhysicsWorld : IDisposable
                 rb.hasRotationTarget = false;
                 continue;
             }
-            rb.preStepVelocity = body.LinearVelocity.ToNumerics();
+            rb.preStepVelocity = rb.velocity;
+            if (rb.bodyType == RigidbodyType2D.Kinematic && !rb.hasMoveTarget && !rb.hasRotationTarget) GlideKinematic(rb, dt);
             var scale = rb.gravityScale;
             if (rb.bodyType == RigidbodyType2D.Dynamic && body.Awake && scale != 1f && scale != 0f)
             {
@@ -685,13 +786,17 @@ public sealed class PhysicsWorld : IDisposable
             rb.syncedPosition = new Vector2(np.X, np.Y);
             rb.syncedRotation = t.eulerAngleZ;
             rb.checkedTransformVersion = t.changeVersion;
+            t.physicsCheckedVersion = t.changeVersion;
             // Only the step moved the colliders it carries (no code ran since they were last checked),
             // so they sit on the body as before.
             var attached = rb.attached;
             for (var k = 0; k < attached.Count; k++)
             {
                 var c = attached[k];
-                if (c.checkedTransformVersion >= 0) c.checkedTransformVersion = c.transform.changeVersion;
+                if (c.checkedTransformVersion < 0) continue;
+                var ct = c.transform;
+                c.checkedTransformVersion = ct.changeVersion;
+                ct.physicsCheckedVersion = ct.changeVersion;
             }
         }
     }
@@ -703,8 +808,18 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void SwitchOffTriggerContact(Contact contact, ref Manifold oldManifold)
     {
+        // A kinematic body just woken by this contact is solved at its own velocity, not at rest.
+        RestoreKinematicVelocity(contact.FixtureA.Body);
+        RestoreKinematicVelocity(contact.FixtureB.Body);
         if ((contact.FixtureA.Tag is Collider2D a && a.builtTrigger) || (contact.FixtureB.Tag is Collider2D b && b.builtTrigger))
             contact.Enabled = false;
+    }
+
+    private static void RestoreKinematicVelocity(Body body)
+    {
+        if (body.BodyType != BodyType.Kinematic || body.Tag is not Rigidbody2D rb) return;
+        var v = rb.kinematicVelocity.ToAether();
+        if (body.LinearVelocity != v) body.LinearVelocity = v;
     }
 
     // ---- helpers ----
@@ -723,7 +838,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static (float friction, float bounciness) Surface(Collider2D c)
     {
-        var m = c.sharedMaterial ?? c.hostRigidbody?.sharedMaterial ?? FindRigidbodyInParents(c)?.sharedMaterial;
+        var m = c.sharedMaterial ?? (c.hostRigidbody != null ? c.hostRigidbody.sharedMaterial : FindRigidbodyInParents(c)?.sharedMaterial);
         return m == null ? (PhysicsMaterial2D.DefaultFriction, 0f) : (m.friction, m.bounciness);
     }
 

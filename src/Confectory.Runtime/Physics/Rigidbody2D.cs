@@ -41,6 +41,9 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal AVector2 writtenPosition;
     [NonSerialized] internal float writtenAngle;
     [NonSerialized] internal Vector2 preStepVelocity;
+    /// <summary>A kinematic body's own velocity. While nothing dynamic is near, the world lets the engine put the
+    /// body to sleep (which forgets its velocity) and moves it along at this velocity itself.</summary>
+    [NonSerialized] internal Vector2 kinematicVelocity;
     [NonSerialized] internal bool hasMoveTarget;
     [NonSerialized] internal Vector2 moveTarget;
     [NonSerialized] internal bool hasRotationTarget;
@@ -72,9 +75,14 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (!Enum.IsDefined(value) || value == bodyTypeField || IsLocked) return;
+            var wasKinematic = bodyTypeField == RigidbodyType2D.Kinematic;
+            var ownVelocity = velocity;
             bodyTypeField = value;
             // The engine can make a body static only once it is in its world; it gets that type when added.
             if (body.World != null || value != RigidbodyType2D.Static) body.BodyType = ToAether(value);
+            kinematicVelocity = value == RigidbodyType2D.Kinematic ? ownVelocity : Vector2.Zero;
+            // A kinematic body resting from the engine's point of view moves on at its own velocity as another type.
+            if (wasKinematic && value == RigidbodyType2D.Dynamic) velocity = ownVelocity;
             MassChanged();
         }
     }
@@ -99,8 +107,13 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 velocity
     {
-        get => body.LinearVelocity.ToNumerics();
-        set { if (AetherMath.IsFinite(value)) body.LinearVelocity = value.ToAether(); }
+        get => bodyTypeField == RigidbodyType2D.Kinematic ? kinematicVelocity : body.LinearVelocity.ToNumerics();
+        set
+        {
+            if (!AetherMath.IsFinite(value)) return;
+            if (bodyTypeField == RigidbodyType2D.Kinematic) kinematicVelocity = value;
+            body.LinearVelocity = value.ToAether();
+        }
     }
 
     public float angularVelocity

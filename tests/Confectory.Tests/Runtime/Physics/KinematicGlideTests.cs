@@ -1,0 +1,87 @@
+using System.Numerics;
+using Confectory.Runtime;
+using Confectory.Runtime.Physics;
+using static Confectory.Tests.Runtime.Physics.PhysicsScene;
+
+namespace Confectory.Tests.Runtime.Physics;
+
+/// <summary>
+/// A kinematic body with nothing dynamic near is let sleep and moved on by the world itself; whatever the engine
+/// thinks of it, it keeps its own velocity, carries what lands on it and still meets zones on its way.
+/// </summary>
+public class KinematicGlideTests
+{
+    [Fact]
+    public void A_lone_kinematic_body_keeps_moving_at_its_velocity_while_the_engine_rests_it()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(1, 0.1f), RigidbodyType2D.Kinematic);
+        var body = platform.GetComponent<Rigidbody2D>()!;
+        body.velocity = new Vector2(0.5f, 0.25f);
+
+        host.RunSeconds(2);
+
+        Assert.False(body.IsAwake(), "nothing is near: the engine need not solve it");
+        Assert.Equal(new Vector2(0.5f, 0.25f), body.velocity);
+        Assert.Equal(1.0f, platform.XY().X, 2);
+        Assert.Equal(0.5f, platform.XY().Y, 2);
+    }
+
+    [Fact]
+    public void A_body_dropped_on_a_resting_kinematic_platform_rides_along_with_it()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(3, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(0.5f, 0);
+        host.RunSeconds(1);
+        Assert.False(carrier.IsAwake());
+
+        var box = Box("box", new Vector2(platform.XY().X, 0.4f), new Vector2(0.2f, 0.2f), RigidbodyType2D.Dynamic);
+        host.RunSeconds(1);
+        var offset = box.XY().X - platform.XY().X;
+        host.RunSeconds(1);
+
+        Assert.Equal(offset, box.XY().X - platform.XY().X, 2);
+        Assert.Equal(0.5f, box.GetComponent<Rigidbody2D>()!.velocity.X, 2);
+        Assert.InRange(box.XY().Y, 0.09f, 0.2f);
+    }
+
+    [Fact]
+    public void A_resting_kinematic_body_still_enters_a_zone_that_sleeps_on_its_way()
+    {
+        using var host = NewHost();
+        var zone = Box("zone", new Vector2(3, 0), new Vector2(0.3f, 1f), RigidbodyType2D.Dynamic, trigger: true);
+        zone.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        var zoneLog = zone.AddComponent<CallbackLog>();
+        var cart = Box("cart", new Vector2(0, 0), new Vector2(0.5f, 0.2f), RigidbodyType2D.Kinematic);
+        cart.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1f, 0);
+
+        host.RunSeconds(1.5);
+        Assert.False(zone.GetComponent<Rigidbody2D>()!.IsAwake());
+        Assert.False(cart.GetComponent<Rigidbody2D>()!.IsAwake());
+        host.RunSeconds(2.5);
+
+        Assert.Equal(1, zoneLog.Count("TriggerEnter:cart"));
+        Assert.Equal(1, zoneLog.Count("TriggerExit:cart"));
+    }
+
+    [Fact]
+    public void A_resting_kinematic_body_made_dynamic_moves_on_at_its_velocity()
+    {
+        using var host = NewHost();
+        var cart = Box("cart", new Vector2(0, 0), new Vector2(0.5f, 0.2f), RigidbodyType2D.Kinematic);
+        var body = cart.GetComponent<Rigidbody2D>()!;
+        body.velocity = new Vector2(1f, 0);
+        body.gravityScale = 0;
+        host.RunSeconds(1);
+        Assert.False(body.IsAwake());
+
+        body.bodyType = RigidbodyType2D.Dynamic;
+        var x = cart.XY().X;
+        host.RunSeconds(0.5);
+
+        Assert.Equal(new Vector2(1f, 0), body.velocity);
+        Assert.Equal(x + 0.5f, cart.XY().X, 2);
+    }
+}
