@@ -43,16 +43,24 @@ internal static class RecordXml
 
     public static string Write<T>(T record) where T : class => WriteText(record).ToString();
 
-    // A save writes hundreds of records: they all go through one text buffer, kept from one save to the next.
-    [ThreadStatic] private static StringWriter? reusedWriter;
+    // A save writes hundreds of records: they all go through one writer and its buffer, kept from one save to the next.
+    [ThreadStatic] private static RecordXmlWriter? reusedWriter;
 
     /// <summary>The record's XML in a buffer this thread reuses: read it before the next record is written.</summary>
     public static System.Text.StringBuilder WriteText<T>(T record) where T : class
     {
-        var writer = reusedWriter ??= new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        var text = writer.GetStringBuilder().Clear();
+        var writer = reusedWriter ??= new RecordXmlWriter();
+        writer.Reset();
         For(typeof(T)).Serialize(writer, record);
-        return text;
+        return writer.text;
+    }
+
+    /// <summary>The record's XML as the standard writer makes it (what <see cref="WriteText"/> must match).</summary>
+    internal static string WriteWithStandardWriter<T>(T record) where T : class
+    {
+        var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        For(typeof(T)).Serialize(writer, record);
+        return writer.ToString();
     }
 
     /// <summary>Reads one record; throws <see cref="SaveFormatException"/> when the text is not a readable record of that type.</summary>
