@@ -37,6 +37,8 @@ internal static class PrefsFileFormat
         foreach (var key in values.Keys) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
         var sb = buffer.text.Clear();
+        // Room for the whole text in one piece, so the next saves write into the same storage.
+        sb.EnsureCapacity(EstimatedLength(values));
         sb.Append(Header).Append('\n');
         var invariant = CultureInfo.InvariantCulture;
         foreach (var key in keys)
@@ -76,6 +78,14 @@ internal static class PrefsFileFormat
         trailer.TryWrite(invariant, $"{EndTag}\t{keys.Count}\t{hex}\n", out var trailerLength);
         written += Encoding.ASCII.GetBytes(trailer[..trailerLength], bytes.AsSpan(written));
         return new ArraySegment<byte>(bytes, 0, written);
+    }
+
+    /// <summary>The text's length with a margin for escapes (a saved record's line breaks take two characters each).</summary>
+    private static int EstimatedLength(Dictionary<string, PrefValue> values)
+    {
+        long length = 64;
+        foreach (var (key, v) in values) length += key.Length + 32 + (v.text?.Length ?? 0) * 5 / 4;
+        return (int)Math.Min(length, int.MaxValue / 4);
     }
 
     /// <summary>"end", the count and 64 hex digits, with room to spare.</summary>

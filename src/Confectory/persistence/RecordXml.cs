@@ -41,6 +41,26 @@ internal static class RecordXml
         }
     }
 
+    /// <summary>
+    /// Makes the serializers of these record types on a worker thread, ahead of the first save, which would
+    /// otherwise stop a frame for as long as making them takes. A save that comes first waits for them or makes them.
+    /// </summary>
+    public static void PrepareInBackground(Type[] types) =>
+        ThreadPool.QueueUserWorkItem(static types =>
+        {
+            foreach (var type in types)
+            {
+                try
+                {
+                    For(type);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A type that cannot be serialised fails again, with its message, when a save needs it.
+                }
+            }
+        }, types, preferLocal: false);
+
     public static string Write<T>(T record) where T : class => WriteText(record).ToString();
 
     // A save writes hundreds of records: they all go through one writer and its buffer, kept from one save to the next.

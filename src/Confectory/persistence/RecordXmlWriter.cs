@@ -118,11 +118,30 @@ internal sealed class RecordXmlWriter : XmlWriter
 
     private int attributeStart;
 
+    private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
+    private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";
+
+    /// <summary>The namespace just declared; every record declares the same two, which are not copied out again and again.</summary>
+    private string DeclaredNamespace()
+    {
+        var length = text.Length - attributeStart;
+        if (Matches(XsiNamespace, length)) return XsiNamespace;
+        if (Matches(XsdNamespace, length)) return XsdNamespace;
+        return text.ToString(attributeStart, length);
+    }
+
+    private bool Matches(string value, int length)
+    {
+        if (value.Length != length) return false;
+        for (var i = 0; i < length; i++)
+            if (text[attributeStart + i] != value[i]) return false;
+        return true;
+    }
+
     public override void WriteEndAttribute()
     {
         if (!inAttribute) throw new InvalidOperationException("No attribute is open.");
-        if (attributePrefix == "xmlns" && attributeLocalName != null)
-            declared.Add((attributeLocalName, text.ToString(attributeStart, text.Length - attributeStart)));
+        if (attributePrefix == "xmlns" && attributeLocalName != null) declared.Add((attributeLocalName, DeclaredNamespace()));
         text.Append('"');
         inAttribute = false;
         state = WriteState.Element;

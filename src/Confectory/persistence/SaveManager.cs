@@ -63,6 +63,7 @@ public sealed partial class SaveManager : MonoBehaviour
         }
         StartCoroutine(AutoSave());
         CompleteMissingArrays();
+        if (save) RecordXml.PrepareInBackground(SaveWriter.recordTypes);
     }
 
     protected override void OnDestroy()

@@ -5,6 +5,10 @@ namespace Confectory;
 /// <summary>Puts the whole player state into the store's values (the caller writes the file): plain fields, then arrays, then records.</summary>
 internal static class SaveWriter
 {
+    /// <summary>The kinds of record a save writes.</summary>
+    public static readonly Type[] recordTypes =
+        [typeof(CurrentPossedMachineInfo), typeof(ThemeStatus), typeof(DiscoverRewardInfo), typeof(DiscoverMachineInfo)];
+
     public static void Write(DataManager data, PrefsStore store)
     {
         foreach (var key in SaveKeys.scalars) key.Write(data, store);
