@@ -36,14 +36,16 @@ internal static class PrefsFileFormat
         keys.Clear();
         foreach (var key in values.Keys) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
+        // Each line is built as text and encoded at once, so the store's whole text never sits in memory twice.
+        buffer.Begin(EstimatedLength(values));
         var sb = buffer.text.Clear();
-        // Room for the whole text in one piece, so the next saves write into the same storage.
-        sb.EnsureCapacity(EstimatedLength(values));
         sb.Append(Header).Append('\n');
+        buffer.EncodeLine();
         var invariant = CultureInfo.InvariantCulture;
         foreach (var key in keys)
         {
             var v = values[key];
+            sb.Clear();
             sb.Append(Tag(v.kind)).Append('\t');
             Escape(sb, key);
             sb.Append('\t');
@@ -56,19 +58,10 @@ internal static class PrefsFileFormat
                 default: Escape(sb, v.text ?? ""); break;
             }
             sb.Append('\n');
+            buffer.EncodeLine();
         }
-
-        // The text's pieces are encoded one after another; the encoder carries a pair split between two pieces.
-        var encoder = buffer.encoder;
-        encoder.Reset();
-        var bodyLength = 0;
-        foreach (var chunk in sb.GetChunks()) bodyLength += encoder.GetByteCount(chunk.Span, flush: false);
-        bodyLength += encoder.GetByteCount(ReadOnlySpan<char>.Empty, flush: true);
-        var bytes = buffer.Reserve(bodyLength + TrailerMaxLength);
-        encoder.Reset();
-        var written = 0;
-        foreach (var chunk in sb.GetChunks()) written += encoder.GetBytes(chunk.Span, bytes.AsSpan(written), flush: false);
-        written += encoder.GetBytes(ReadOnlySpan<char>.Empty, bytes.AsSpan(written), flush: true);
+        var written = buffer.length;
+        var bytes = buffer.Reserve(written + TrailerMaxLength);
 
         Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(bytes.AsSpan(0, written), hash);
@@ -269,18 +262,42 @@ internal static class PrefsFileFormat
     }
 }
 
-/// <summary>What writing a store's file reuses from one save to the next: the sorted keys, the text and the bytes.</summary>
+/// <summary>What writing a store's file reuses from one save to the next: the sorted keys, a line's text and the bytes.</summary>
 internal sealed class PrefsFileBuffer
 {
     public readonly List<string> keys = new();
+    /// <summary>The line being built.</summary>
     public readonly StringBuilder text = new();
-    public readonly Encoder encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetEncoder();
+    private readonly Encoder encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetEncoder();
     private byte[] bytes = Array.Empty<byte>();
+    /// <summary>Bytes encoded so far.</summary>
+    public int length { get; private set; }
 
-    /// <summary>At least <paramref name="length"/> bytes; grown with room, so a store that grows slowly rarely regrows it.</summary>
-    public byte[] Reserve(int length)
+    /// <summary>Starts a file with room for about <paramref name="expectedBytes"/>.</summary>
+    public void Begin(int expectedBytes)
     {
-        if (bytes.Length < length) bytes = new byte[Math.Max(length, bytes.Length + bytes.Length / 4)];
+        encoder.Reset();
+        length = 0;
+        Reserve(expectedBytes);
+    }
+
+    /// <summary>Appends <see cref="text"/> in UTF-8; the encoder carries a surrogate pair split between two of the text's pieces.</summary>
+    public void EncodeLine()
+    {
+        var into = Reserve(length + (text.Length + 1) * 3);
+        foreach (var chunk in text.GetChunks()) length += encoder.GetBytes(chunk.Span, into.AsSpan(length), flush: false);
+        length += encoder.GetBytes(ReadOnlySpan<char>.Empty, into.AsSpan(length), flush: true);
+    }
+
+    /// <summary>At least <paramref name="size"/> bytes, keeping what is encoded; grown with room, so a slowly growing store rarely regrows it.</summary>
+    public byte[] Reserve(int size)
+    {
+        if (bytes.Length < size)
+        {
+            var grown = new byte[Math.Max(size, bytes.Length + bytes.Length / 2)];
+            bytes.AsSpan(0, length).CopyTo(grown);
+            bytes = grown;
+        }
         return bytes;
     }
 }

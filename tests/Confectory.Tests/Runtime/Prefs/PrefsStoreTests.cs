@@ -93,6 +93,26 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(2, back.count);
     }
 
+    [Fact]
+    public void Long_texts_with_pairs_anywhere_survive_and_saving_again_writes_the_same_file()
+    {
+        var s = Reopen();
+        var sb = new StringBuilder();
+        for (var i = 0; i < 20000; i++) sb.Append(i % 7 == 0 ? "\uD83C\uDF6C" : "a\n");
+        var text = sb.ToString();
+        s.SetString("long", text);
+        s.SetString("short", "x");
+        Assert.True(s.Save());
+        var first = File.ReadAllBytes(File1);
+
+        s.SetInt("n", 1);
+        s.DeleteKey("n");
+        Assert.True(s.Save());
+
+        Assert.Equal(first, File.ReadAllBytes(File1));
+        Assert.Equal(text, Reopen().GetString("long"));
+    }
+
     [Theory]
     [InlineData("int", "float")]
     [InlineData("int", "string")]
