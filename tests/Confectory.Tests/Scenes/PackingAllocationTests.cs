@@ -34,6 +34,12 @@ public class PackingAllocationTests
 
             Assert.Single(counter.giftboxStackInfoList);
             Assert.Equal("1", counter.sumOfBoxCountText!.text);
+            // What the player reads: the box's gain over the tray, and the counter's total.
+            var price = counter.giftboxStackInfoList[0].price;
+            var gains = s.game.generalTextParentTransform!.GetComponentsInChildren<FloatingTextController>()
+                .Where(t => t.gameObject.activeInHierarchy).Select(t => t.text!.text).ToList();
+            Assert.Equal("+" + price.ToString(), Assert.Single(gains));
+            Assert.Equal(price.ToString(), counter.sumOfBoxPriceText!.text);
             // The box, the tray and the gain text go back to their pools; the box is sold to make room for the next.
             s.Seconds(3);
             counter.SellBox(1);
