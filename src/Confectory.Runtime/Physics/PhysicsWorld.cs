@@ -24,6 +24,10 @@ namespace Confectory.Runtime.Physics;
 ///
 /// Triggers are ordinary fixtures whose contacts are switched off before the solver: the engine's own
 /// sensors allocate on every step they overlap.
+///
+/// The step costs what is awake and what moved: a kinematic body with nothing dynamic near is put to sleep
+/// and glided along by the world (see <see cref="RestLoneKinematicBodies"/>), and only the transforms reported
+/// moved are looked at again (see <see cref="Transform.movesWatcher"/>).
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -70,7 +74,7 @@ public sealed class PhysicsWorld : IDisposable
         this.host = host;
         world = new World(gravityField.ToAether());
         world.ContactManager.ContactFilter = LayersCollide;
-        world.ContactManager.PreSolve = SwitchOffTriggerContact;
+        world.ContactManager.PreSolve = BeforeSolvingContact;
         layers = new PhysicsLayers(this);
         queries = new PhysicsQueries(this, world);
         iterations = new SolverIterations
@@ -806,7 +810,8 @@ public sealed class PhysicsWorld : IDisposable
     private bool LayersCollide(Fixture a, Fixture b) =>
         a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || layers.ShouldCollide(ca.gameObject.layer, cb.gameObject.layer);
 
-    private static void SwitchOffTriggerContact(Contact contact, ref Manifold oldManifold)
+    /// <summary>Before the solver sees a touching pair: triggers are switched off, kinematic bodies get their velocity.</summary>
+    private static void BeforeSolvingContact(Contact contact, ref Manifold oldManifold)
     {
         // A kinematic body just woken by this contact is solved at its own velocity, not at rest.
         RestoreKinematicVelocity(contact.FixtureA.Body);

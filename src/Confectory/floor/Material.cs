@@ -39,6 +39,7 @@ public sealed class Mat : MonoBehaviour
     private int restSteps;
     private RailMove? railUnder;
     private Collider2D? railUnderCollider;
+    private bool touchingRail;
 
     protected override void Awake()
     {
@@ -117,8 +118,6 @@ public sealed class Mat : MonoBehaviour
         }
         touchingRail = true;
     }
-
-    private bool touchingRail;
 
     /// <summary>
     /// Once the material has moved with its tray or the belt for a few steps, at the belt's speed and no longer

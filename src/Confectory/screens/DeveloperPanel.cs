@@ -100,6 +100,7 @@ public sealed class DeveloperPanel : MonoBehaviour
             "resources" => g.Proto_GetResources,
             "recipes" => g.Proto_DiscoverEveryRecipe,
             "reward0" => g.Proto_RequestReward0,
+            "megasale" => () => g.counterManager?.TestActivateBigGuestSpawn(),
             _ => ReturnMachineAction(g, action),
         };
     }

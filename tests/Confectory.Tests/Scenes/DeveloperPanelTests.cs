@@ -101,6 +101,20 @@ public class DeveloperPanelTests
     }
 
     [Fact]
+    public void The_mega_sale_can_be_offered_at_once_and_its_usual_wait_starts_again_after()
+    {
+        using var s = Started();
+        var counter = s.game.counterManager!;
+        Assert.False(counter.megasaleButtonShown);
+        s.Key(KeyCode.F9);
+        s.Tap("DeveloperPanel/Panel/Buttons/MegasaleButton");
+        s.Frames(1);
+        Assert.True(counter.megasaleButtonShown);
+        s.Seconds(GeneralInfoManager.Instance.megasaleButtonExistTime + 1.5);
+        Assert.False(counter.megasaleButtonShown);
+    }
+
+    [Fact]
     public void The_number_fields_step_within_their_range_and_feed_the_machine_cheats()
     {
         using var s = Started();

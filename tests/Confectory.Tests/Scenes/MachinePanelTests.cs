@@ -1,4 +1,5 @@
 using Confectory.Runtime;
+using Confectory.Runtime.UI;
 using static Confectory.Tests.Scenes.FloorPanelSteps;
 
 namespace Confectory.Tests.Scenes;
@@ -84,6 +85,9 @@ public class MachinePanelTests
         Assert.True(Shown(card.disabledImageGB));
         Assert.True(Shown(card.equipGB));
         Assert.True(Shown(ui.popup_Mac_Install_noMachineInfoPanelGB)); // nothing left to install
+        s.Frames(2);
+        Assert.True(Bottom(ui.installPopupView!.scroll!.transform) >= Top(ui.popup_Mac_Install_noMachineInfoPanelGB!.transform) - 0.001f,
+            "the empty state sits under the greyed cards, not over them");
         s.Press(card.cardMainButton);
 
         Assert.Equal(new[] { 0, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
@@ -245,5 +249,15 @@ public class MachinePanelTests
         Assert.False(Shown(ui.panel_noMachineInfoPanelGB));
         Assert.True(Shown(ui.panel_gotoBoxShopGB));
         Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText.text);
+    }
+
+    private static float Bottom(Transform t) => Corners(t)[0].Y;
+    private static float Top(Transform t) => Corners(t)[1].Y;
+
+    private static System.Numerics.Vector3[] Corners(Transform t)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        return corners;
     }
 }

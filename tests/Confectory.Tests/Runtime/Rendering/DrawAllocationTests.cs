@@ -44,7 +44,9 @@ public class DrawAllocationTests
         }
         var list = new DrawList();
         var context = new GeometryOnlyContext();
-        list.Draw(host.systems.render, context);   // warm-up: buffers grow once
+        // Warm-up: buffers grow once, and the second frame takes the steady path (nothing new to sort in).
+        list.Draw(host.systems.render, context);
+        list.Draw(host.systems.render, context);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 10; frame++) list.Draw(host.systems.render, context);
