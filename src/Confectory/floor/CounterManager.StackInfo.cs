@@ -39,8 +39,10 @@ public sealed partial class CounterManager
         SetHeight(roofInfoRect, roofMinHeight + oneBlockHeight * shown + extra);
         SetHeight(stackInfoRect, stackInfoMinHeight + oneBlockHeight * shown + extra);
         leftoverInfo?.SetActive(leftover);
-        if (leftover && leftoverInfoGBText != null)
-            leftoverInfoGBText.text = "+" + (n - maxBoxStack).ToString("0", CultureInfo.CurrentCulture);
+        Span<char> more = stackalloc char[16];
+        more[0] = '+';
+        if (leftover && leftoverInfoGBText != null && (n - maxBoxStack).TryFormat(more[1..], out var written, "0", CultureInfo.CurrentCulture))
+            leftoverInfoGBText.SetText(more[..(written + 1)]);
 
         // Boxes packed behind the ten shown ones change only the "+n" row: the rows stay as they are.
         if (sameRows) return;

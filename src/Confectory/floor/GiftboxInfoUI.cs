@@ -17,8 +17,17 @@ public sealed class GiftboxInfoUI : MonoBehaviour
     public void SetInfoUI(int floorIndex, Money price, int giftboxPackagingIndex, int recipeIndex)
     {
         var info = GeneralInfoManager.Instance;
-        if (floorText != null) floorText.text = (floorIndex + 1).ToString("0", CultureInfo.CurrentCulture) + "F";
-        if (priceText != null) priceText.text = price.ToString();
+        Span<char> figure = stackalloc char[Money.MaxFormattedLength];
+        if (floorText != null && (floorIndex + 1).TryFormat(figure, out var written, "0", CultureInfo.CurrentCulture) && written < figure.Length)
+        {
+            figure[written++] = 'F';
+            floorText.SetText(figure[..written]);
+        }
+        if (priceText != null)
+        {
+            if (price.TryFormat(figure, out written)) priceText.SetText(figure[..written]);
+            else priceText.text = price.ToString();
+        }
         var (handle, main) = giftboxPackagingIndex switch
         {
             3 => (info.giftboxHandle_chef, info.giftboxMain_chef),
