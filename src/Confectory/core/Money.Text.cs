@@ -19,6 +19,9 @@ public partial struct Money
     public string ToString(string format, bool showUnit)
     {
         SetMoney();
+        // One string for the whole text instead of the mantissa, the letters and their join.
+        Span<char> text = stackalloc char[MaxFormattedLength];
+        if (TryFormat(text, out var written, format, showUnit)) return new string(text[..written]);
         var mantissa = GetValue(format);
         return showUnit && unit != 0 ? mantissa + " " + GetUnit() : mantissa;
     }

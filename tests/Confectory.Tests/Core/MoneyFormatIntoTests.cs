@@ -30,7 +30,10 @@ public class MoneyFormatIntoTests
 
         Assert.True(money.TryFormat(buffer, out var written, format, showUnit));
 
-        Assert.Equal(money.ToString(format, showUnit), buffer[..written].ToString());
+        // The text form put together from its parts: the mantissa, then one space and the letters.
+        var expected = showUnit && money.unit != 0 ? money.GetValue(format) + " " + money.GetUnit() : money.GetValue(format);
+        Assert.Equal(expected, buffer[..written].ToString());
+        Assert.Equal(expected, money.ToString(format, showUnit));
     }
 
     [Fact]
