@@ -14,6 +14,8 @@ internal sealed class RecordXmlWriter : XmlWriter
     private const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-16\"?>";
     private const string IndentChars = "  ";
     private static readonly string NewLine = Environment.NewLine;
+    private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
+    private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";
 
     public readonly StringBuilder text = new();
 
@@ -29,6 +31,7 @@ internal sealed class RecordXmlWriter : XmlWriter
     private int textPos, contentPos;
     private readonly List<(string prefix, string ns)> declared = new();
     private string? attributePrefix, attributeLocalName;
+    private int attributeStart;
 
     /// <summary>Empties the buffer for the next record.</summary>
     public void Reset()
@@ -106,8 +109,8 @@ internal sealed class RecordXmlWriter : XmlWriter
         if (!startTagOpen) throw new InvalidOperationException("Attributes go in a start tag.");
         attributePrefix = prefix;
         attributeLocalName = localName;
-        if (prefix == "xmlns" || (string.IsNullOrEmpty(prefix) && localName == "xmlns")) { }
-        else if (!string.IsNullOrEmpty(ns)) attributePrefix = LookupPrefix(ns) ?? throw Unsupported();
+        var declaresNamespace = prefix == "xmlns" || (string.IsNullOrEmpty(prefix) && localName == "xmlns");
+        if (!declaresNamespace && !string.IsNullOrEmpty(ns)) attributePrefix = LookupPrefix(ns) ?? throw Unsupported();
         text.Append(' ');
         if (!string.IsNullOrEmpty(attributePrefix)) text.Append(attributePrefix).Append(':');
         text.Append(localName).Append("=\"");
@@ -116,10 +119,6 @@ internal sealed class RecordXmlWriter : XmlWriter
         state = WriteState.Attribute;
     }
 
-    private int attributeStart;
-
-    private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
-    private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";
 
     /// <summary>The namespace just declared; every record declares the same two, which are not copied out again and again.</summary>
     private string DeclaredNamespace()
