@@ -625,7 +625,8 @@ public sealed class PhysicsWorld : IDisposable
         var r = t.eulerAngleZ;
         if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) return;
         PlaceBody(rb);
-        if (rb.bodyType != RigidbodyType2D.Static) body.Awake = true;
+        // A kinematic body moved by code stays at rest in the engine unless something dynamic is near it.
+        if (rb.bodyType == RigidbodyType2D.Dynamic || (rb.bodyType == RigidbodyType2D.Kinematic && HasDynamicNeighbour(body))) body.Awake = true;
     }
 
     private void SyncColliderPlacement(Collider2D c)
