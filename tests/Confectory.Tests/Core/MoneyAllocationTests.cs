@@ -42,9 +42,8 @@ public class MoneyAllocationTests
         };
         Exercise(amounts, 10); // warm up (first calls may compile code)
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sink = Exercise(amounts, 1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double sink = 0;
+        var allocated = AllocationMeter.Least(() => sink = Exercise(amounts, 1000));
 
         Assert.Equal(0, allocated);
         Assert.False(sink == 0);

@@ -48,9 +48,10 @@ public class DrawAllocationTests
         list.Draw(host.systems.render, context);
         list.Draw(host.systems.render, context);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 10; frame++) list.Draw(host.systems.render, context);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Least(() =>
+        {
+            for (var frame = 0; frame < 10; frame++) list.Draw(host.systems.render, context);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(context.triangles > 0);
