@@ -30,6 +30,14 @@ public sealed class BoxCollider2D : Collider2D
         ColliderGeometry.AddPolygon(corners, toBody, density, shapes);
     }
 
+    internal override bool TryReshape(in Matrix3x2 toBody, Shape shape)
+    {
+        if (shape is not PolygonShape polygon) return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        return ColliderGeometry.TryReshapePolygon(corners, toBody, polygon);
+    }
+
     internal override void ComputeWorldBounds(in Matrix3x2 toWorld, out Vector2 min, out Vector2 max)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -26,6 +26,9 @@ public sealed class CircleCollider2D : Collider2D
     internal override void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes) =>
         ColliderGeometry.AddCircle(offset, radiusField, toBody, density, shapes);
 
+    internal override bool TryReshape(in Matrix3x2 toBody, Shape shape) =>
+        shape is CircleShape circle && ColliderGeometry.TryReshapeCircle(offset, radiusField, toBody, circle);
+
     internal override void ComputeWorldBounds(in Matrix3x2 toWorld, out Vector2 min, out Vector2 max)
     {
         var c = Vector2.Transform(offset, toWorld);

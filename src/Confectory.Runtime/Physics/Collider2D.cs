@@ -138,6 +138,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the convex shapes of the outline, mapped by <paramref name="toBody"/> from collider space.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);
 
+    /// <summary>Puts a shape this collider built before where <paramref name="toBody"/> now puts the outline, if it can.</summary>
+    internal virtual bool TryReshape(in Matrix3x2 toBody, Shape shape) => false;
+
     /// <summary>World-space box of the outline under <paramref name="toWorld"/>.</summary>
     internal abstract void ComputeWorldBounds(in Matrix3x2 toWorld, out Vector2 min, out Vector2 max);
 

@@ -46,6 +46,59 @@ internal static class ColliderGeometry
         AddDecomposed(vertices, density, shapes);
     }
 
+    /// <summary>
+    /// Moves the corners of a polygon shape already made for this outline to where <paramref name="toBody"/> puts
+    /// them, without making a new shape: a pooled object shown again at another size keeps its shape. False (and
+    /// nothing changed) when the outline would now give another kind of shape, and a new one must be made.
+    /// </summary>
+    public static bool TryReshapePolygon(ReadOnlySpan<Vector2> local, in Matrix3x2 toBody, PolygonShape shape)
+    {
+        var n = local.Length;
+        if (n < 3 || n > Settings.MaxPolygonVertices || shape.Vertices.Count != n || shape.Normals.Count != n) return false;
+        Span<Vector2> placed = stackalloc Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            placed[i] = Vector2.Transform(local[i], toBody);
+            if (!AetherMath.IsFinite(placed[i])) return false;
+        }
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = placed[i];
+            var b = placed[(i + 1) % n];
+            if (Vector2.DistanceSquared(a, b) < WeldDistanceSquared) return false;
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        // Only an outline that stays counter-clockwise and convex, as the shape was made, is moved in place.
+        if (area * 0.5f < MinArea) return false;
+        for (var i = 0; i < n; i++)
+        {
+            var e1 = placed[(i + 1) % n] - placed[i];
+            var e2 = placed[(i + 2) % n] - placed[(i + 1) % n];
+            if (e1.X * e2.Y - e1.Y * e2.X <= 0f) return false;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            shape.Vertices[i] = placed[i].ToAether();
+            var edge = placed[(i + 1) % n] - placed[i];
+            shape.Normals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAether();
+        }
+        // Setting the density again has the shape work out its area, centre and inertia from the new corners.
+        shape.Density = shape.Density;
+        return true;
+    }
+
+    /// <summary>Moves a circle shape made for this outline to where <paramref name="toBody"/> puts it; see <see cref="TryReshapePolygon"/>.</summary>
+    public static bool TryReshapeCircle(Vector2 localCenter, float radius, in Matrix3x2 toBody, CircleShape shape)
+    {
+        var center = Vector2.Transform(localCenter, toBody);
+        var r = MathF.Abs(radius) * MaxAxisScale(toBody);
+        if (!AetherMath.IsFinite(center) || !float.IsFinite(r) || r < MinRadius) return false;
+        shape.Radius = r;
+        shape.Position = center.ToAether();
+        return true;
+    }
+
     /// <summary>Adds a circle whose centre is given in collider space; the radius grows with the larger scale axis.</summary>
     public static void AddCircle(Vector2 localCenter, float radius, in Matrix3x2 toBody, float density, List<Shape> shapes)
     {

@@ -464,6 +464,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Rebuild(Collider2D c, in Matrix3x2 toBody)
     {
+        // The same outline at another size or place (a pooled object shown again) keeps its fixture.
+        if (c.builtVersion == c.geometryVersion && c.fixtures.Count == 1 && c.fixtures[0].Body == null && c.TryReshape(toBody, c.fixtures[0].Shape))
+        {
+            c.builtToBody = toBody;
+            c.builtTrigger = c.isTrigger;
+            c.builtLayer = c.gameObject.layer;
+            c.fixtures[0].Shape.Density = Density(c);
+            ApplySurface(c, Surface(c));
+            return;
+        }
         shapeScratch.Clear();
         c.BuildShapes(toBody, Density(c), shapeScratch);
         c.fixtures.Clear();

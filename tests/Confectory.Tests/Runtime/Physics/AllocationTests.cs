@@ -80,6 +80,38 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_pooled_object_shown_again_at_another_size_keeps_its_shapes_and_collides_at_the_new_size()
+    {
+        using var host = NewHost();
+        var guest = Box("guest", new Vector2(0, 0), new Vector2(1, 1), RigidbodyType2D.Kinematic, trigger: true);
+        guest.AddComponent<CircleCollider2D>().radius = 0.25f;
+        var scales = new[] { 0.9f, 1.1f, 1.02f, 0.95f };
+        host.RunFrames(2);
+        for (var i = 0; i < scales.Length; i++) ShowAt(scales[i]); // warm up
+
+        var allocated = AllocationMeter.Least(() =>
+        {
+            for (var round = 0; round < 5; round++)
+                for (var i = 0; i < scales.Length; i++) ShowAt(scales[i]);
+        });
+        Assert.Equal(0, allocated);
+
+        ShowAt(2f);
+        Assert.Equal(guest.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(0.9f, 0)));
+        ShowAt(1f);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.9f, 0)));
+
+        void ShowAt(float scale)
+        {
+            guest.SetActive(false);
+            host.RunFrames(1);
+            guest.transform.localScale = new Vector3(scale, scale, 1);
+            guest.SetActive(true);
+            host.RunFrames(1);
+        }
+    }
+
     private static void Queries(RaycastHit2D[] hits, Collider2D[] found)
     {
         Physics2D.Raycast(new Vector2(0, 2), -Vector2.UnitY, 5f);
