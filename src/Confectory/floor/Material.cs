@@ -219,7 +219,9 @@ public sealed class Mat : MonoBehaviour
         {
             var info = GeneralInfoManager.Instance;
             var textParent = gameManager.generalTextParentTransform ?? transform;
-            gameManager.SpawnText(transform.position, 0f, value.ToString(), 0.75f * info.generalTextFontSize, info.resourceColor[0], 1f, textParent);
+            Span<char> chars = stackalloc char[Money.MaxFormattedLength];
+            var text = value.TryFormat(chars, out var written) ? chars[..written] : value.ToString().AsSpan();
+            gameManager.SpawnText(transform.position, 0f, text, 0.75f * info.generalTextFontSize, info.resourceColor[0], 1f, textParent);
             gameManager.GetResource(ResourceType.Money, value);
         }
         DisableMaterial();
