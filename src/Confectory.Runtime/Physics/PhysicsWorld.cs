@@ -673,12 +673,12 @@ public sealed class PhysicsWorld : IDisposable
     private static void GlideKinematic(Rigidbody2D rb, float dt)
     {
         var body = rb.body;
-        var v = rb.kinematicVelocity.ToAether();
         if (body.Awake)
         {
-            if (body.LinearVelocity != v) body.LinearVelocity = v;
+            RestoreKinematicVelocity(body);
             return;
         }
+        var v = rb.kinematicVelocity.ToAether();
         if (v.X == 0f && v.Y == 0f) return;
         var p = body.Position + v * dt;
         body.SetTransformIgnoreContacts(ref p, body.Rotation);
@@ -704,7 +704,7 @@ public sealed class PhysicsWorld : IDisposable
             else if (near)
             {
                 body.Awake = true;
-                body.LinearVelocity = rb.kinematicVelocity.ToAether();
+                RestoreKinematicVelocity(body);
             }
         }
     }
@@ -831,6 +831,7 @@ public sealed class PhysicsWorld : IDisposable
             contact.Enabled = false;
     }
 
+    /// <summary>Gives a kinematic body its own velocity again (the engine forgets it while the body sleeps).</summary>
     private static void RestoreKinematicVelocity(Body body)
     {
         if (body.BodyType != BodyType.Kinematic || body.Tag is not Rigidbody2D rb) return;

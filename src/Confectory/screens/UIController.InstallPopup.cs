@@ -40,12 +40,7 @@ public sealed partial class UIController
             CreateMachineCardOnTheLayout(popup_Mac_Install_Layout, 1);
         }
         var nothingToInstall = MachineInfoManager.Instance.ReturnCurrentInstallableMachineCount() <= 0;
-        if (installPopupView != null) installPopupView.ShowEmptyState(nothingToInstall, createdMachineCardList.Count > 0);
-        else
-        {
-            popup_Mac_Install_noMachineInfoPanelGB?.SetActive(nothingToInstall);
-            popup_Mac_Install_gotoBoxShopGB?.SetActive(!nothingToInstall);
-        }
+        ShowEmptyState(installPopupView, popup_Mac_Install_noMachineInfoPanelGB, popup_Mac_Install_gotoBoxShopGB, nothingToInstall);
         UpdateAllMachineCountText();
     }
 

@@ -135,9 +135,20 @@ public sealed partial class UIController
             CreateMachineCardOnTheLayout(panel_Machine_Layout, 0);
         }
         var empty = MachineInfoManager.Instance.ReturnCurrentPossedMachineCount() <= 0;
-        panel_noMachineInfoPanelGB?.SetActive(empty);
-        panel_gotoBoxShopGB?.SetActive(!empty);
+        ShowEmptyState(machinePanelView, panel_noMachineInfoPanelGB, panel_gotoBoxShopGB, empty);
         UpdateAllMachineCountText();
+    }
+
+    /// <summary>A list's empty state or its go-to-shop button; the empty state goes under the cards when some are listed.</summary>
+    private void ShowEmptyState(MachineCardListView? view, GameObject? emptyState, GameObject? shopButton, bool empty)
+    {
+        if (view != null)
+        {
+            view.ShowEmptyState(empty, createdMachineCardList.Count > 0);
+            return;
+        }
+        emptyState?.SetActive(empty);
+        shopButton?.SetActive(!empty);
     }
 
     public void ClosePanelMachine()
