@@ -23,7 +23,7 @@ public static class FullThemeSimulation
     {
         public double gameSeconds, wallSeconds, frames, bytes;
         public long gen0, gen1, gen2;
-        public int machinesStanding, guestsInStreet, boxesWaiting, physicsBodies, awakeBodies, touchingPairs;
+        public int machinesStanding, guestsInStreet, boxesWaiting, physicsBodies, engineBodies, engineContacts, awakeBodies, touchingPairs;
         public double cpuSeconds;
         public double speedUpPerCpu => gameSeconds / cpuSeconds;
         public double boxesSold;
@@ -46,7 +46,7 @@ public static class FullThemeSimulation
         $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall ({r.cpuSeconds:0.00} s of processor time): " +
         $"{r.speedUp:0}x real time by the wall clock, {r.speedUpPerCpu:0}x per processor second, " +
         $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}); " +
-        $"at the end: {r.machinesStanding} machines standing, {r.physicsBodies} bodies in the physics world ({r.awakeBodies} awake) with {r.touchingPairs} touching pairs, {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
+        $"at the end: {r.machinesStanding} machines standing, {r.physicsBodies} bodies in the physics world ({r.awakeBodies} awake, {r.engineBodies} with the hidden ones) with {r.touchingPairs} touching pairs ({r.engineContacts} pairs tracked), {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
         $"{r.boxesSold:0} boxes sold, gold {r.gold}");
 
     public static Report Simulate(double measuredSeconds, double warmupSeconds, TextWriter? log = null)
@@ -97,6 +97,8 @@ public static class FullThemeSimulation
                 machinesStanding = game.spawnedMachineList.Count,
                 physicsBodies = host.systems.physics.simulatedBodyCount,
                 awakeBodies = host.systems.physics.awakeBodyCount,
+                engineBodies = host.systems.physics.engineBodyCount,
+                engineContacts = host.systems.physics.engineContactCount,
                 touchingPairs = host.systems.physics.touchingPairCount,
                 cpuSeconds = cpu.TotalSeconds,
                 boxesWaiting = counter?.giftboxStackInfoList.Count ?? 0,

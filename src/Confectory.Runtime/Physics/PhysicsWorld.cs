@@ -61,6 +61,8 @@ public sealed class PhysicsWorld : IDisposable
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
     private bool dispatching;
+    /// <summary>Bodies were placed by code since the engine last looked for new pairs.</summary>
+    private bool pairsStale;
     private bool disposed;
 
     /// <summary>Whether queries report triggers.</summary>
@@ -128,6 +130,12 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Bodies in the engine's world, shown or hidden (for diagnostics and benchmarks).</summary>
+    public int engineBodyCount => world.BodyList.Count;
+
+    /// <summary>Pairs the engine tracks, touching or only near (for diagnostics and benchmarks).</summary>
+    public int engineContactCount => world.ContactManager.ContactCount;
+
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int touchingPairCount => contacts.count;
 
@@ -138,6 +146,7 @@ public sealed class PhysicsWorld : IDisposable
         SyncTransformsToBodies();
         ApplyStructuralChanges();
         PrepareBodies(dt);
+        PairPlacedBodies();
         world.Step(dt, ref iterations);
         RestLoneKinematicBodies();
         WriteBodiesToTransforms();
@@ -538,7 +547,9 @@ public sealed class PhysicsWorld : IDisposable
         var p = t.position;
         var r = t.eulerAngleZ;
         var at = new AVector2(p.X, p.Y);
-        rb.body.SetTransform(ref at, r * Mathf.Deg2Rad);
+        rb.body.SetTransformIgnoreContacts(ref at, r * Mathf.Deg2Rad);
+        pairsStale = true;
+        KinematicGlide.Forget(rb);
         rb.syncedPosition = new Vector2(p.X, p.Y);
         rb.syncedRotation = r;
         rb.checkedTransformVersion = t.changeVersion;
@@ -546,7 +557,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.writtenAngle = rb.body.Rotation;
     }
 
-    private static void PlaceOwnBody(Collider2D c)
+    private void PlaceOwnBody(Collider2D c)
     {
         var body = c.ownBody!;
         if (!body.Enabled) body.Enabled = true;
@@ -554,7 +565,8 @@ public sealed class PhysicsWorld : IDisposable
         var p = t.position;
         var r = t.eulerAngleZ;
         var at = new AVector2(p.X, p.Y);
-        body.SetTransform(ref at, r * Mathf.Deg2Rad);
+        body.SetTransformIgnoreContacts(ref at, r * Mathf.Deg2Rad);
+        pairsStale = true;
         c.ownSyncedPosition = new Vector2(p.X, p.Y);
         c.ownSyncedRotation = r;
     }
@@ -667,21 +679,32 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// Pairs what code placed since the last step, once, so that the step sees their contacts. Placing does not
+    /// look for pairs itself: guests and the camera's touch area move every frame, and a query needs no pairs.
+    /// </summary>
+    private void PairPlacedBodies()
+    {
+        if (!pairsStale) return;
+        pairsStale = false;
+        AetherInternals.FindNewContacts(world.ContactManager);
+    }
+
+    /// <summary>
     /// A kinematic body asleep in the engine is moved on here at its own velocity; an awake one gets that velocity
     /// back (the engine forgets it when the body sleeps and when a contact wakes it).
     /// </summary>
-    private static void GlideKinematic(Rigidbody2D rb, float dt)
+    private void GlideKinematic(Rigidbody2D rb, float dt)
     {
         var body = rb.body;
         if (body.Awake)
         {
+            KinematicGlide.Forget(rb);
             RestoreKinematicVelocity(body);
             return;
         }
         var v = rb.kinematicVelocity.ToAether();
         if (v.X == 0f && v.Y == 0f) return;
-        var p = body.Position + v * dt;
-        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+        KinematicGlide.Step(rb, world, v, dt);
     }
 
     /// <summary>

@@ -44,6 +44,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>A kinematic body's own velocity. While nothing dynamic is near, the world lets the engine put the
     /// body to sleep (which forgets its velocity) and moves it along at this velocity itself.</summary>
     [NonSerialized] internal Vector2 kinematicVelocity;
+    /// <summary>Glide state (see <see cref="KinematicGlide"/>): steps its broad-phase boxes still cover, and the
+    /// pose and velocity they were stretched for.</summary>
+    [NonSerialized] internal int glideStepsLeft;
+    [NonSerialized] internal AVector2 glidePosition;
+    [NonSerialized] internal AVector2 glideVelocity;
     [NonSerialized] internal bool hasMoveTarget;
     [NonSerialized] internal Vector2 moveTarget;
     [NonSerialized] internal bool hasRotationTarget;
@@ -258,6 +263,7 @@ public sealed class Rigidbody2D : Component
         hasRotationTarget = false;
         moving = false;
         writtenThisStep = false;
+        glideStepsLeft = 0;
     }
 
     /// <summary>Whether <see cref="body"/> was made for this component (and not copied from another).</summary>

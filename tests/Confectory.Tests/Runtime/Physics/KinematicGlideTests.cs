@@ -84,4 +84,89 @@ public class KinematicGlideTests
         Assert.Equal(new Vector2(1f, 0), body.velocity);
         Assert.Equal(x + 0.5f, cart.XY().X, 2);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.04f, 0f)]
+    [InlineData(0.7f, -0.3f)]
+    public void A_body_dropped_on_a_platform_that_has_glided_far_still_lands_on_it(float vx, float vy)
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(2f, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(vx, vy);
+        host.RunSeconds(7.3);
+        Assert.False(carrier.IsAwake());
+        var at = platform.XY();
+
+        // The ray finds it where it has got to, not where it started.
+        Assert.Equal(platform.GetComponent<Collider2D>(), Physics2D.Raycast(at + new Vector2(0, 1), -Vector2.UnitY, 2f).collider);
+        if (MathF.Abs(vx) > 0.2f) Assert.Null(Physics2D.Raycast(new Vector2(0, 1), -Vector2.UnitY, 2f).collider);
+
+        var box = Box("box", at + new Vector2(0, 0.2f), new Vector2(0.1f, 0.1f), RigidbodyType2D.Dynamic);
+        host.RunSeconds(1);
+
+        var rest = box.XY() - platform.XY();
+        Assert.InRange(rest.Y, 0.09f, 0.13f);
+        Assert.InRange(rest.X, -1f, 1f);
+    }
+
+    [Fact]
+    public void A_resting_platform_moved_by_code_carries_what_lands_where_it_was_put()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(2f, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(1.5f, 0);
+        host.RunSeconds(1);
+        Assert.False(carrier.IsAwake());
+
+        platform.transform.position = new Vector3(-4f, 2f, 0);
+        host.RunSeconds(0.02);
+        var box = Box("box", platform.XY() + new Vector2(0.9f, 0.2f), new Vector2(0.1f, 0.1f), RigidbodyType2D.Dynamic);
+        host.RunSeconds(0.5);
+
+        var rest = box.XY() - platform.XY();
+        Assert.InRange(rest.Y, 0.09f, 0.13f);
+    }
+
+    [Fact]
+    public void A_resting_platform_stays_inside_its_broad_phase_boxes_however_it_is_moved()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(2f, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(1.5f, 0);
+        for (var step = 0; step < 300; step++)
+        {
+            if (step == 47) platform.transform.position = new Vector3(-4f, 2f, 0);
+            if (step == 80) carrier.velocity = new Vector2(-1f, 0);
+            if (step == 123) platform.transform.position += new Vector3(0.05f, 0, 0);
+            if (step == 200) carrier.velocity = new Vector2(0.3f, 0.4f);
+            host.RunSeconds(0.02);
+            Assert.False(carrier.IsAwake());
+            Assert.True(BoxesCoverOutlines(carrier), $"step {step}");
+        }
+    }
+
+    /// <summary>Whether every outline of the body lies inside its box in the engine's broad phase.</summary>
+    private static bool BoxesCoverOutlines(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        body.GetTransform(out var pose);
+        var broadPhase = body.World.ContactManager.BroadPhase;
+        for (var i = 0; i < body.FixtureList.Count; i++)
+        {
+            var fixture = body.FixtureList[i];
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                fixture.Shape.ComputeAABB(out var outline, ref pose, fixture.Proxies[k].ChildIndex);
+                broadPhase.GetFatAABB(fixture.Proxies[k].ProxyId, out var box);
+                if (!box.Contains(ref outline)) return false;
+            }
+        }
+        return true;
+    }
 }

@@ -41,6 +41,26 @@ public class TriggerCallbackTests
         Assert.DoesNotContain(zoneLog.entries, e => e.StartsWith("Collision", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic)] // a guest walked by code
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(null)] // a collider without a body, like the camera's touch area
+    public void A_collider_placed_by_code_inside_a_zone_enters_it_in_the_next_step(RigidbodyType2D? body)
+    {
+        using var host = NewHost();
+        var zone = Box("zone", new Vector2(0, 0), new Vector2(1, 1), RigidbodyType2D.Dynamic, trigger: true);
+        zone.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        var zoneLog = zone.AddComponent<CallbackLog>();
+        var walker = Box("walker", new Vector2(5, 0), new Vector2(0.4f, 0.4f), body);
+        if (body == RigidbodyType2D.Dynamic) walker.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        host.RunFrames(3);
+
+        walker.transform.position = new Vector3(0.2f, 0, 0);
+        host.RunFrames(1);
+
+        Assert.Equal(1, zoneLog.Count("TriggerEnter:walker"));
+    }
+
     [Fact]
     public void Hiding_a_body_inside_a_zone_sends_the_zone_an_exit_in_the_next_step()
     {

@@ -1,0 +1,75 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Confectory.Runtime.Physics;
+
+/// <summary>
+/// Moves a resting kinematic body (asleep in the engine, nothing dynamic near) along at its own velocity.
+///
+/// The engine's own way to place a body recomputes its rotation and every outline's box on each call, and puts
+/// the box back into the broad phase each time it leaves its small margin. A belt full of trays and resting
+/// sweets paid that on every step. Here the pose is written as is (the rotation does not change), and each box
+/// is stretched once over the next <see cref="LookAhead"/> units of the path: the broad phase is touched again
+/// only when the body has travelled that far. A falling body is paired with the glider as soon as it comes near
+/// the stretched box, which wakes the glider before they touch, as before.
+/// </summary>
+internal static class KinematicGlide
+{
+    /// <summary>Travel covered by one stretch of the broad-phase boxes (a tray's width, about).</summary>
+    public const float LookAhead = 0.3f;
+
+    /// <summary>A slow glider still looks again at least this often.</summary>
+    private const int MaxStepsPerStretch = 100;
+
+    /// <summary>The next glide stretches the boxes again (the body was placed, woken or given outlines).</summary>
+    public static void Forget(Rigidbody2D rb) => rb.glideStepsLeft = 0;
+
+    /// <summary>Moves the sleeping body on by one step at velocity <paramref name="v"/>.</summary>
+    public static void Step(Rigidbody2D rb, World world, AVector2 v, float dt)
+    {
+        var body = rb.body;
+        ref var pose = ref AetherInternals.PoseOf(body);
+        // Placed by someone else since the last glide: the boxes no longer cover the path.
+        if (pose.p != rb.glidePosition || v != rb.glideVelocity) rb.glideStepsLeft = 0;
+        pose.p += v * dt;
+        ref var sweep = ref AetherInternals.SweepOf(body);
+        sweep.C = ATransform.Multiply(ref sweep.LocalCenter, ref pose);
+        sweep.C0 = sweep.C;
+        sweep.A0 = sweep.A;
+        rb.glidePosition = pose.p;
+        rb.glideVelocity = v;
+        if (rb.glideStepsLeft > 0)
+        {
+            rb.glideStepsLeft--;
+            return;
+        }
+        var speed = v.Length();
+        var steps = speed > 0f ? (int)Math.Clamp(LookAhead / (speed * dt), 1f, MaxStepsPerStretch) : MaxStepsPerStretch;
+        Stretch(body, world.ContactManager.BroadPhase, ref pose, v * (steps * dt));
+        rb.glideStepsLeft = steps;
+    }
+
+    /// <summary>Makes each outline's broad-phase box cover it from where it is to <paramref name="travel"/> ahead.</summary>
+    private static void Stretch(Body body, IBroadPhase broadPhase, ref ATransform pose, AVector2 travel)
+    {
+        var ahead = pose;
+        ahead.p += travel;
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            var proxies = fixture.Proxies;
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                fixture.Shape.ComputeAABB(out var now, ref pose, proxies[k].ChildIndex);
+                fixture.Shape.ComputeAABB(out var later, ref ahead, proxies[k].ChildIndex);
+                var path = new AABB();
+                path.Combine(ref now, ref later);
+                // Moves the proxy only if its box does not already cover the path.
+                broadPhase.MoveProxy(proxies[k].ProxyId, ref path, AVector2.Zero);
+            }
+        }
+    }
+}
