@@ -17,8 +17,8 @@ namespace Confectory.Runtime.Physics;
 /// </summary>
 internal static class KinematicGlide
 {
-    /// <summary>Travel covered by one stretch of the broad-phase boxes (a tray's width, about).</summary>
-    public const float LookAhead = 0.3f;
+    /// <summary>Travel covered by one stretch of the broad-phase boxes (a couple of trays' widths).</summary>
+    public const float LookAhead = 1.0f;
 
     /// <summary>A slow glider still looks again at least this often.</summary>
     private const int MaxStepsPerStretch = 100;
@@ -26,8 +26,9 @@ internal static class KinematicGlide
     /// <summary>The next glide stretches the boxes again (the body was placed, woken or given outlines).</summary>
     public static void Forget(Rigidbody2D rb) => rb.glideStepsLeft = 0;
 
-    /// <summary>Moves the sleeping body on by one step at velocity <paramref name="v"/>.</summary>
-    public static void Step(Rigidbody2D rb, World world, AVector2 v, float dt)
+    /// <summary>Moves the sleeping body on by one step at velocity <paramref name="v"/>; true if the broad phase
+    /// was touched (new pairs are then to be looked for).</summary>
+    public static bool Step(Rigidbody2D rb, World world, AVector2 v, float dt)
     {
         var body = rb.body;
         ref var pose = ref AetherInternals.PoseOf(body);
@@ -43,12 +44,13 @@ internal static class KinematicGlide
         if (rb.glideStepsLeft > 0)
         {
             rb.glideStepsLeft--;
-            return;
+            return false;
         }
         var speed = v.Length();
         var steps = speed > 0f ? (int)Math.Clamp(LookAhead / (speed * dt), 1f, MaxStepsPerStretch) : MaxStepsPerStretch;
         Stretch(body, world.ContactManager.BroadPhase, ref pose, v * (steps * dt));
         rb.glideStepsLeft = steps;
+        return true;
     }
 
     /// <summary>Makes each outline's broad-phase box cover it from where it is to <paramref name="travel"/> ahead.</summary>

@@ -42,6 +42,8 @@ public sealed class PhysicsWorld : IDisposable
     private const float PositionTolerance = 1e-5f;
     private const float AngleTolerance = 1e-3f;
     private const float MatrixTolerance = 1e-4f;
+    /// <summary>How far (squared) a kinematic body woken in a step may be from where its velocity takes it.</summary>
+    private const float WokenDriftSquared = 1e-10f;
 
     private readonly GameHost host;
     internal readonly World world;
@@ -148,6 +150,7 @@ public sealed class PhysicsWorld : IDisposable
         PrepareBodies(dt);
         PairPlacedBodies();
         world.Step(dt, ref iterations);
+        GlideSleepingKinematicBodies(dt);
         RestLoneKinematicBodies();
         WriteBodiesToTransforms();
         contacts.Collect(world);
@@ -647,8 +650,8 @@ public sealed class PhysicsWorld : IDisposable
         var r = t.eulerAngleZ;
         if (!Moved(p, r, rb.syncedPosition, rb.syncedRotation)) return;
         PlaceBody(rb);
-        // A kinematic body moved by code stays at rest in the engine unless something dynamic is near it.
-        if (rb.bodyType == RigidbodyType2D.Dynamic || (rb.bodyType == RigidbodyType2D.Kinematic && HasDynamicNeighbour(body))) body.Awake = true;
+        // A kinematic body moved by code stays at rest in the engine unless what is near needs it awake.
+        if (rb.bodyType == RigidbodyType2D.Dynamic || (rb.bodyType == RigidbodyType2D.Kinematic && NeedsWaking(body))) body.Awake = true;
     }
 
     private void SyncColliderPlacement(Collider2D c)
@@ -690,27 +693,35 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// A kinematic body asleep in the engine is moved on here at its own velocity; an awake one gets that velocity
-    /// back (the engine forgets it when the body sleeps and when a contact wakes it).
+    /// Moves on, at their own velocity, the kinematic bodies that were asleep when the step began. This follows the
+    /// step, so that the engine saw every body where it was when the step began. A sleeper that something started
+    /// to touch was woken by the step and moved by it, in full or (woken late in the step, to stop a fast body going
+    /// through) in part: it is put where its velocity takes it, never moved twice nor left behind.
     /// </summary>
-    private void GlideKinematic(Rigidbody2D rb, float dt)
+    private void GlideSleepingKinematicBodies(float dt)
     {
-        var body = rb.body;
-        if (body.Awake)
+        for (var i = 0; i < bodies.Count; i++)
         {
-            KinematicGlide.Forget(rb);
-            RestoreKinematicVelocity(body);
-            return;
+            var rb = bodies[i];
+            var body = rb.body;
+            if (!rb.sleptIntoStep || rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
+            rb.sleptIntoStep = false;
+            var v = rb.kinematicVelocity.ToAether();
+            if (v.X == 0f && v.Y == 0f) continue;
+            if (!body.Awake)
+            {
+                if (KinematicGlide.Step(rb, world, v, dt)) pairsStale = true;
+                continue;
+            }
+            var target = rb.stepStartPosition + v * dt;
+            if ((body.Position - target).LengthSquared() > WokenDriftSquared) body.SetTransformIgnoreContacts(ref target, body.Rotation);
         }
-        var v = rb.kinematicVelocity.ToAether();
-        if (v.X == 0f && v.Y == 0f) return;
-        KinematicGlide.Step(rb, world, v, dt);
     }
 
     /// <summary>
     /// Every awake body costs the engine a pass of its solver each step, even one touching nothing. A kinematic
-    /// body that is not turning and has nothing dynamic near it (not even a trigger pair) is let sleep and glided
-    /// by the world instead; it wakes as soon as the engine pairs it with a dynamic body, before they touch.
+    /// body that is not turning and touches nothing dynamic (not even a trigger) is let sleep and glided by the
+    /// world instead (see <see cref="NeedsWaking"/> for when it wakes).
     /// </summary>
     private void RestLoneKinematicBodies()
     {
@@ -719,7 +730,7 @@ public sealed class PhysicsWorld : IDisposable
             var rb = bodies[i];
             var body = rb.body;
             if (rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
-            var near = HasDynamicNeighbour(body);
+            var near = NeedsWaking(body);
             if (body.Awake)
             {
                 if (!near && body.AngularVelocity == 0f && !rb.hasMoveTarget && !rb.hasRotationTarget) body.Awake = false;
@@ -732,10 +743,16 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private static bool HasDynamicNeighbour(Body body)
+    /// <summary>
+    /// Whether a kinematic body must be awake for what is near it. An awake dynamic body looks at its pairs on every
+    /// step itself, and the engine wakes both bodies when they start to touch: until then the kinematic body may
+    /// glide. A sleeping dynamic body (a zone waiting for trays) never looks, so a kinematic body paired with one
+    /// stays awake to be seen.
+    /// </summary>
+    private static bool NeedsWaking(Body body)
     {
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other is { BodyType: BodyType.Dynamic, Enabled: true }) return true;
+            if (edge.Other is { BodyType: BodyType.Dynamic, Enabled: true } other && (!other.Awake || edge.Contact.IsTouching)) return true;
         return false;
     }
 
@@ -753,7 +770,18 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             rb.preStepVelocity = rb.velocity;
-            if (rb.bodyType == RigidbodyType2D.Kinematic && !rb.hasMoveTarget && !rb.hasRotationTarget) GlideKinematic(rb, dt);
+            if (rb.bodyType == RigidbodyType2D.Kinematic)
+            {
+                // A body moved to a target this step is woken below and moved by the engine.
+                rb.sleptIntoStep = !body.Awake && !rb.hasMoveTarget && !rb.hasRotationTarget;
+                rb.stepStartPosition = body.Position;
+                if (body.Awake)
+                {
+                    // The engine forgets a kinematic body's velocity when it sleeps and when a contact wakes it.
+                    KinematicGlide.Forget(rb);
+                    RestoreKinematicVelocity(body);
+                }
+            }
             var scale = rb.gravityScale;
             if (rb.bodyType == RigidbodyType2D.Dynamic && body.Awake && scale != 1f && scale != 0f)
             {

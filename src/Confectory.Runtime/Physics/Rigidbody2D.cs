@@ -49,6 +49,9 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal int glideStepsLeft;
     [NonSerialized] internal AVector2 glidePosition;
     [NonSerialized] internal AVector2 glideVelocity;
+    /// <summary>A kinematic body asleep when the step began, and where it was then.</summary>
+    [NonSerialized] internal bool sleptIntoStep;
+    [NonSerialized] internal AVector2 stepStartPosition;
     [NonSerialized] internal bool hasMoveTarget;
     [NonSerialized] internal Vector2 moveTarget;
     [NonSerialized] internal bool hasRotationTarget;

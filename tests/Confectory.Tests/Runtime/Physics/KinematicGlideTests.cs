@@ -133,6 +133,60 @@ public class KinematicGlideTests
     }
 
     [Fact]
+    public void A_platform_that_bouncing_balls_keep_waking_moves_exactly_at_its_velocity()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(4f, 0.1f), RigidbodyType2D.Kinematic);
+        platform.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0.5f, 0);
+        host.RunSeconds(0.5);
+        for (var i = 0; i < 3; i++)
+        {
+            var ball = Circle($"ball{i}", platform.XY() + new Vector2(-1f + i, 0.6f), 0.1f);
+            ball.GetComponent<CircleCollider2D>()!.sharedMaterial = new PhysicsMaterial2D(0.4f, 0.8f);
+            host.RunSeconds(0.7);
+        }
+
+        // Each wake by a landing ball is a step the engine moves it, never one more.
+        Assert.Equal(0.5f * 2.6f, platform.XY().X, 3);
+    }
+
+    [Fact]
+    public void A_body_falling_past_a_resting_platform_does_not_wake_it()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(1f, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(0.5f, 0);
+        host.RunSeconds(0.5);
+        // Just clear of its trailing edge: near enough to be paired with it.
+        var ball = Circle("ball", new Vector2(0.25f - 0.5f - 0.15f, 1f), 0.1f);
+
+        for (var step = 0; step < 40; step++)
+        {
+            host.RunSeconds(0.02);
+            Assert.False(carrier.IsAwake(), $"step {step}");
+        }
+        Assert.True(ball.XY().Y < -1f);
+    }
+
+    [Fact]
+    public void A_resting_platform_sent_to_a_point_gets_there_in_one_step()
+    {
+        using var host = NewHost();
+        var platform = Box("platform", new Vector2(0, 0), new Vector2(1f, 0.1f), RigidbodyType2D.Kinematic);
+        var carrier = platform.GetComponent<Rigidbody2D>()!;
+        carrier.velocity = new Vector2(0.5f, 0);
+        host.RunSeconds(1);
+        Assert.False(carrier.IsAwake());
+
+        carrier.MovePosition(new Vector2(0.6f, 0.1f));
+        host.RunSeconds(0.02);
+
+        Assert.Equal(0.6f, platform.XY().X, 3);
+        Assert.Equal(0.1f, platform.XY().Y, 3);
+    }
+
+    [Fact]
     public void A_resting_platform_stays_inside_its_broad_phase_boxes_however_it_is_moved()
     {
         using var host = NewHost();
