@@ -29,6 +29,7 @@ public static class FullThemeSimulation
         public double boxesSold;
         public string gold = "";
         public double speedUp => gameSeconds / wallSeconds;
+        public double medianMinuteSpeedUp;
         public double bytesPerFrame => bytes / frames;
     }
 
@@ -44,10 +45,17 @@ public static class FullThemeSimulation
 
     public static string Describe(Report r) => string.Create(CultureInfo.InvariantCulture,
         $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall ({r.cpuSeconds:0.00} s of processor time): " +
-        $"{r.speedUp:0}x real time by the wall clock, {r.speedUpPerCpu:0}x per processor second, " +
+        $"{r.speedUp:0}x real time by the wall clock (the median game minute {r.medianMinuteSpeedUp:0}x), {r.speedUpPerCpu:0}x per processor second, " +
         $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}); " +
         $"at the end: {r.machinesStanding} machines standing, {r.physicsBodies} bodies in the physics world ({r.awakeBodies} awake, {r.engineBodies} with the hidden ones) with {r.touchingPairs} touching pairs ({r.engineContacts} pairs tracked), {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
         $"{r.boxesSold:0} boxes sold, gold {r.gold}");
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
 
     public static Report Simulate(double measuredSeconds, double warmupSeconds, TextWriter? log = null)
     {
@@ -75,8 +83,18 @@ public static class FullThemeSimulation
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var process = Process.GetCurrentProcess();
             var cpuBefore = process.TotalProcessorTime;
+            // Timed a game minute at a time too: the median minute says what the machine can do when other work
+            // on it steals a few seconds of the hour.
+            var minuteFrames = (int)Math.Round(60.0 / host.frameSeconds);
+            var minuteWallSeconds = new List<double>();
             var clock = Stopwatch.StartNew();
-            host.RunFrames((int)frames);
+            for (var done = 0L; done < frames; done += minuteFrames)
+            {
+                var run = (int)Math.Min(minuteFrames, frames - done);
+                var before = clock.Elapsed.TotalSeconds;
+                host.RunFrames(run);
+                if (run == minuteFrames) minuteWallSeconds.Add(clock.Elapsed.TotalSeconds - before);
+            }
             clock.Stop();
             process.Refresh();
             var cpu = process.TotalProcessorTime - cpuBefore;
@@ -88,6 +106,7 @@ public static class FullThemeSimulation
             return new Report
             {
                 gameSeconds = frames * host.frameSeconds,
+                medianMinuteSpeedUp = minuteWallSeconds.Count == 0 ? double.NaN : 60.0 / Median(minuteWallSeconds),
                 wallSeconds = clock.Elapsed.TotalSeconds,
                 frames = frames,
                 bytes = bytes,

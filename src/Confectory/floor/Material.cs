@@ -40,6 +40,10 @@ public sealed class Mat : MonoBehaviour
     private RailMove? railUnder;
     private Collider2D? railUnderCollider;
     private bool touchingRail;
+    private Rigidbody2D? supportBody;
+    private Tray? supportTray;
+    private Mat? supportMat;
+    private bool touchingCarried;
 
     protected override void Awake()
     {
@@ -108,7 +112,11 @@ public sealed class Mat : MonoBehaviour
 
     protected override void OnCollisionStay2D(Collision2D collision)
     {
-        if (!collision.collider.CompareTag(railTagStr)) return;
+        if (!collision.collider.CompareTag(railTagStr))
+        {
+            NoteSupport(collision.rigidbody);
+            return;
+        }
         // Lying on the belt itself means it is no longer in the tray.
         if (currentInsideTray != null) GetOusideTray();
         if (collision.collider != railUnderCollider)
@@ -119,6 +127,21 @@ public sealed class Mat : MonoBehaviour
         touchingRail = true;
     }
 
+    /// <summary>Lying on a tray's rim or on sweets the rail already carries: that rail can carry this one too.</summary>
+    private void NoteSupport(Rigidbody2D? body)
+    {
+        if (body == null || body.bodyType != RigidbodyType2D.Kinematic) return;
+        if (body != supportBody)
+        {
+            supportBody = body;
+            supportTray = body.GetComponent<Tray>();
+            supportMat = supportTray == null ? body.GetComponent<Mat>() : null;
+        }
+        touchingCarried = true;
+    }
+
+    private RailMove? SupportRail() => supportTray != null ? supportTray.rail : supportMat?.carrier;
+
     /// <summary>
     /// Once the material has moved with its tray or the belt for a few steps, at the belt's speed and no longer
     /// turning, it is resting there: the rail carries it from then on instead of the solver holding it up.
@@ -126,9 +149,11 @@ public sealed class Mat : MonoBehaviour
     protected override void FixedUpdate()
     {
         var onBelt = touchingRail;
+        var onCarried = touchingCarried;
         touchingRail = false;
+        touchingCarried = false;
         if (carrier != null || rigid == null || !rigid.simulated) return;
-        var rail = currentInsideTray != null ? currentInsideTray.rail : onBelt ? railUnder : null;
+        var rail = currentInsideTray != null ? currentInsideTray.rail : onBelt ? railUnder : onCarried ? SupportRail() : null;
         if (rail == null || !IsMovingWith(rail.speed))
         {
             restSteps = 0;

@@ -32,10 +32,15 @@ public sealed class RailMove : MonoBehaviour
         foreach (var c in colliders) c.sharedMaterial = surface;
     }
 
+    /// <summary>How fast the belt stops a sweet spinning on it (per second): it slides on the belt, but does not roll for ever.</summary>
+    public float spinGrip = 8f;
+
     protected override void OnCollisionStay2D(Collision2D collision)
     {
         var body = collision.rigidbody;
-        if (body != null && body.bodyType == RigidbodyType2D.Dynamic) body.velocity = new Vector2(speed, 0);
+        if (body == null || body.bodyType != RigidbodyType2D.Dynamic) return;
+        body.velocity = new Vector2(speed, 0);
+        if (body.angularVelocity != 0f) body.angularVelocity *= MathF.Exp(-spinGrip * Time.fixedDeltaTime);
     }
 
     /// <summary>Takes the body along at the rail's speed, no longer turning, until <see cref="Release"/>.</summary>

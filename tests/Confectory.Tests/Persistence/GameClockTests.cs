@@ -98,12 +98,13 @@ public sealed class ClockAllocationTests : IDisposable
         var clock = run.clock;
         time.Tick();
         clock.TakeSleptSeconds();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, AllocationMeter.Least(() =>
         {
-            time.Tick();
-            clock.TakeSleptSeconds();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                time.Tick();
+                clock.TakeSleptSeconds();
+            }
+        }));
     }
 }

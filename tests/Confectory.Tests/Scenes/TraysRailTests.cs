@@ -113,4 +113,41 @@ public class TraysRailTests
         s.Seconds(0.1);
         Assert.True(again.transform.position.Y < y0, "a reused material must fall again");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_material_landing_with_a_spin_stops_rolling_and_comes_to_rest(bool inTray)
+    {
+        using var s = MovingBelt(out var dataIndex);
+        var belt = s.game.floorControllerList[0].spawnTrayPos!.position;
+        var at = new Vector3(0f, belt.Y + 0.4f, 0);
+        if (inTray)
+        {
+            var tray = MachinesFloor.PlaceTray(s, 0, -2f);
+            at = tray.transform.position + new Vector3(0.2f, 0.6f, 0);
+        }
+        var mat = MachinesFloor.Material(s, dataIndex, at);
+        mat.rigid!.angularVelocity = 720f;
+
+        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2.5), $"still turning at {mat.rigid.angularVelocity:0} degrees a second");
+    }
+
+    [Fact]
+    public void A_material_lying_on_a_carried_one_is_carried_by_the_same_rail()
+    {
+        using var s = MovingBelt(out var dataIndex);
+        var rail = s.game.floorControllerList[0].railMove!;
+        var belt = s.game.floorControllerList[0].spawnTrayPos!.position;
+        var below = MachinesFloor.Material(s, dataIndex, new Vector3(-1f, belt.Y + 0.4f, 0));
+        Assert.True(MachinesFloor.Until(s, () => below.isCarried, 2));
+
+        // Dropped moving with it, straight over its top: it stays there, touching neither belt nor tray.
+        var above = MachinesFloor.Material(s, dataIndex, below.transform.position + new Vector3(0, 0.5f, 0));
+        above.rigid!.velocity = new Vector2(rail.speed, 0);
+
+        Assert.True(MachinesFloor.Until(s, () => above.isCarried, 2), "a material resting on a carried one was left to the solver");
+        Assert.Same(rail, above.carrier);
+        Assert.True(above.transform.position.Y > below.transform.position.Y + 0.3f);
+    }
 }
