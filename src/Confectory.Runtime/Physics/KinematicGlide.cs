@@ -6,7 +6,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Confectory.Runtime.Physics;
 
 /// <summary>
-/// Moves a resting kinematic body (asleep in the engine, nothing dynamic near) along at its own velocity.
+/// Moves a resting kinematic body (asleep in the engine, nothing dynamic near) along at its own velocity, and
+/// places one that code moves (see <see cref="Place"/>).
 ///
 /// The engine's own way to place a body recomputes its rotation and every outline's box on each call, and puts
 /// the box back into the broad phase each time it leaves its small margin. A belt full of trays and resting
@@ -51,6 +52,49 @@ internal static class KinematicGlide
         Stretch(body, world.ContactManager.BroadPhase, ref pose, v * (steps * dt));
         rb.glideStepsLeft = steps;
         return true;
+    }
+
+    /// <summary>
+    /// Puts a kinematic body that code moves (a guest walking a little each frame) where it was moved. Moved the
+    /// engine's way it would leave its small broad-phase margin every few frames; here a box that no longer covers
+    /// its outline is stretched ahead along the move, far enough for the next moves like it.
+    /// </summary>
+    public static void Place(Rigidbody2D rb, World world, AVector2 at, float angle)
+    {
+        var body = rb.body;
+        if (body.Rotation != angle)
+        {
+            body.SetTransformIgnoreContacts(ref at, angle);
+            return;
+        }
+        ref var pose = ref AetherInternals.PoseOf(body);
+        var travel = at - pose.p;
+        pose.p = at;
+        ref var sweep = ref AetherInternals.SweepOf(body);
+        sweep.C = ATransform.Multiply(ref sweep.LocalCenter, ref pose);
+        sweep.C0 = sweep.C;
+        sweep.A0 = sweep.A;
+        var length = travel.Length();
+        var ahead = length > 0f ? travel * (LookAhead / length) : AVector2.Zero;
+        var broadPhase = world.ContactManager.BroadPhase;
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            var proxies = fixture.Proxies;
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                fixture.Shape.ComputeAABB(out var now, ref pose, proxies[k].ChildIndex);
+                broadPhase.GetFatAABB(proxies[k].ProxyId, out var box);
+                if (box.Contains(ref now)) continue;
+                var later = pose;
+                later.p += ahead;
+                fixture.Shape.ComputeAABB(out var then, ref later, proxies[k].ChildIndex);
+                var path = new AABB();
+                path.Combine(ref now, ref then);
+                broadPhase.MoveProxy(proxies[k].ProxyId, ref path, AVector2.Zero);
+            }
+        }
     }
 
     /// <summary>Makes each outline's broad-phase box cover it from where it is to <paramref name="travel"/> ahead.</summary>

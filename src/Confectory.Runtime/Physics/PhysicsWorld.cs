@@ -550,7 +550,8 @@ public sealed class PhysicsWorld : IDisposable
         var p = t.position;
         var r = t.eulerAngleZ;
         var at = new AVector2(p.X, p.Y);
-        rb.body.SetTransformIgnoreContacts(ref at, r * Mathf.Deg2Rad);
+        if (rb.bodyType == RigidbodyType2D.Kinematic) KinematicGlide.Place(rb, world, at, r * Mathf.Deg2Rad);
+        else rb.body.SetTransformIgnoreContacts(ref at, r * Mathf.Deg2Rad);
         pairsStale = true;
         KinematicGlide.Forget(rb);
         rb.syncedPosition = new Vector2(p.X, p.Y);

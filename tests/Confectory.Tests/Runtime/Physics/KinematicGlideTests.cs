@@ -205,6 +205,25 @@ public class KinematicGlideTests
         }
     }
 
+    [Fact]
+    public void A_kinematic_body_walked_by_code_stays_inside_its_broad_phase_boxes_and_meets_a_zone()
+    {
+        using var host = NewHost();
+        var zone = Box("zone", new Vector2(2, 0.5f), new Vector2(0.3f, 0.3f), RigidbodyType2D.Dynamic, trigger: true);
+        zone.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        var zoneLog = zone.AddComponent<CallbackLog>();
+        var walker = Box("walker", new Vector2(0, 0), new Vector2(0.4f, 1f), RigidbodyType2D.Kinematic, trigger: true);
+        var body = walker.GetComponent<Rigidbody2D>()!;
+        var moves = new[] { new Vector3(0.015f, 0, 0), new Vector3(-0.02f, 0, 0), new Vector3(0.01f, 0.01f, 0), new Vector3(0.4f, 0, 0) };
+        for (var frame = 0; frame < 320; frame++)
+        {
+            walker.transform.position += moves[Math.Min(frame / 80, moves.Length - 1)] * (frame >= 240 ? 0.1f : 1f);
+            host.RunFrames(1);
+            Assert.True(BoxesCoverOutlines(body), $"frame {frame}");
+        }
+        Assert.Equal(1, zoneLog.Count("TriggerEnter:walker"));
+    }
+
     /// <summary>Whether every outline of the body lies inside its box in the engine's broad phase.</summary>
     private static bool BoxesCoverOutlines(Rigidbody2D rb)
     {
