@@ -52,6 +52,9 @@ public sealed class PhysicsWorld : IDisposable
     public readonly PhysicsLayers layers;
 
     private readonly List<Rigidbody2D> bodies = new(64);
+    /// <summary>The registered bodies the engine simulates now (shown and in the world): the per-step loops look
+    /// only at these, not at every pooled object waiting to be shown again.</summary>
+    private readonly List<Rigidbody2D> liveBodies = new(64);
     private readonly List<Collider2D> colliders = new(128);
     private readonly List<Rigidbody2D> dirtyBodies = new(32);
     private readonly List<Collider2D> dirtyColliders = new(64);
@@ -184,6 +187,7 @@ public sealed class PhysicsWorld : IDisposable
         contacts.Clear();
         if (!world.IsLocked) world.Clear();
         bodies.Clear();
+        liveBodies.Clear();
         colliders.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
@@ -377,12 +381,17 @@ public sealed class PhysicsWorld : IDisposable
             }
             if (body.World != null) world.Remove(body);
             Unregister(rb);
+            UpdateLive(rb);
             return;
         }
         var active = rb.gameObject.activeInHierarchy;
         if (body.World == null)
         {
-            if (!active) return;
+            if (!active)
+            {
+                UpdateLive(rb);
+                return;
+            }
             world.Add(body);
             body.BodyType = Rigidbody2D.ToAether(rb.bodyType);
             rb.ApplySettingsToBody();
@@ -400,6 +409,32 @@ public sealed class PhysicsWorld : IDisposable
         {
             body.Enabled = false;
         }
+        UpdateLive(rb);
+    }
+
+    /// <summary>Keeps <see cref="liveBodies"/> to the registered bodies the engine simulates now.</summary>
+    private void UpdateLive(Rigidbody2D rb)
+    {
+        var live = rb.slot >= 0 && rb.body.World != null && rb.body.Enabled;
+        if (live == rb.liveSlot >= 0) return;
+        if (live)
+        {
+            rb.liveSlot = liveBodies.Count;
+            liveBodies.Add(rb);
+            return;
+        }
+        var last = liveBodies[^1];
+        liveBodies[rb.liveSlot] = last;
+        last.liveSlot = rb.liveSlot;
+        liveBodies.RemoveAt(liveBodies.Count - 1);
+        rb.liveSlot = -1;
+        // A hidden body has nothing of the step left over.
+        rb.preStepVelocity = Vector2.Zero;
+        rb.hasMoveTarget = false;
+        rb.hasRotationTarget = false;
+        rb.moving = false;
+        rb.writtenThisStep = false;
+        rb.sleptIntoStep = false;
     }
 
     private void ApplyCollider(Collider2D c)
@@ -701,9 +736,9 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void GlideSleepingKinematicBodies(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < liveBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = liveBodies[i];
             var body = rb.body;
             if (!rb.sleptIntoStep || rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
             rb.sleptIntoStep = false;
@@ -726,9 +761,9 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void RestLoneKinematicBodies()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < liveBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = liveBodies[i];
             var body = rb.body;
             if (rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
             var near = NeedsWaking(body);
@@ -759,9 +794,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PrepareBodies(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < liveBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = liveBodies[i];
             var body = rb.body;
             if (body.World == null || !body.Enabled || rb.bodyType == RigidbodyType2D.Static)
             {
@@ -818,9 +853,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private void WriteBodiesToTransforms()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < liveBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = liveBodies[i];
             var body = rb.body;
             rb.writtenThisStep = false;
             if (body.World == null || !body.Enabled || rb.bodyType == RigidbodyType2D.Static) continue;
@@ -844,9 +879,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         // Second pass: a written parent moves its children's transforms too; bodies written in this step
         // keep their own pose (nested bodies move on their own), the others follow as if moved by code.
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < liveBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = liveBodies[i];
             if (!rb.writtenThisStep) continue;
             var t = rb.transform;
             var np = t.position;

@@ -30,6 +30,8 @@ public sealed class Rigidbody2D : Component
     // ---- state kept by the host's physics (never copied with the settings) ----
     [NonSerialized] internal Body body;
     [NonSerialized] internal int slot = -1;
+    /// <summary>Place among the bodies the engine simulates now (-1: hidden or not in the world).</summary>
+    [NonSerialized] internal int liveSlot = -1;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal bool massDirty;
     [NonSerialized] internal List<Collider2D> attached = new(2);
@@ -259,6 +261,7 @@ public sealed class Rigidbody2D : Component
         body = CreateBody();
         attached = new List<Collider2D>(2);
         slot = -1;
+        liveSlot = -1;
         checkedTransformVersion = -1;
         dirty = false;
         massDirty = false;
