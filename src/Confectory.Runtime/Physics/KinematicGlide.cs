@@ -35,11 +35,7 @@ internal static class KinematicGlide
         ref var pose = ref AetherInternals.PoseOf(body);
         // Placed by someone else since the last glide: the boxes no longer cover the path.
         if (pose.p != rb.glidePosition || v != rb.glideVelocity) rb.glideStepsLeft = 0;
-        pose.p += v * dt;
-        ref var sweep = ref AetherInternals.SweepOf(body);
-        sweep.C = ATransform.Multiply(ref sweep.LocalCenter, ref pose);
-        sweep.C0 = sweep.C;
-        sweep.A0 = sweep.A;
+        MoveTo(body, ref pose, pose.p + v * dt);
         rb.glidePosition = pose.p;
         rb.glideVelocity = v;
         if (rb.glideStepsLeft > 0)
@@ -49,7 +45,7 @@ internal static class KinematicGlide
         }
         var speed = v.Length();
         var steps = speed > 0f ? (int)Math.Clamp(LookAhead / (speed * dt), 1f, MaxStepsPerStretch) : MaxStepsPerStretch;
-        Stretch(body, world.ContactManager.BroadPhase, ref pose, v * (steps * dt));
+        Stretch(body, world.ContactManager.BroadPhase, ref pose, v * (steps * dt), onlyWhereUncovered: false);
         rb.glideStepsLeft = steps;
         return true;
     }
@@ -69,36 +65,28 @@ internal static class KinematicGlide
         }
         ref var pose = ref AetherInternals.PoseOf(body);
         var travel = at - pose.p;
+        MoveTo(body, ref pose, at);
+        var length = travel.Length();
+        var ahead = length > 0f ? travel * (LookAhead / length) : AVector2.Zero;
+        Stretch(body, world.ContactManager.BroadPhase, ref pose, ahead, onlyWhereUncovered: true);
+    }
+
+    /// <summary>Writes the body's position, keeping its rotation; the solver starts from the swept centre.</summary>
+    private static void MoveTo(Body body, ref ATransform pose, AVector2 at)
+    {
         pose.p = at;
         ref var sweep = ref AetherInternals.SweepOf(body);
         sweep.C = ATransform.Multiply(ref sweep.LocalCenter, ref pose);
         sweep.C0 = sweep.C;
         sweep.A0 = sweep.A;
-        var length = travel.Length();
-        var ahead = length > 0f ? travel * (LookAhead / length) : AVector2.Zero;
-        var broadPhase = world.ContactManager.BroadPhase;
-        var fixtures = body.FixtureList;
-        for (var i = 0; i < fixtures.Count; i++)
-        {
-            var fixture = fixtures[i];
-            var proxies = fixture.Proxies;
-            for (var k = 0; k < fixture.ProxyCount; k++)
-            {
-                fixture.Shape.ComputeAABB(out var now, ref pose, proxies[k].ChildIndex);
-                broadPhase.GetFatAABB(proxies[k].ProxyId, out var box);
-                if (box.Contains(ref now)) continue;
-                var later = pose;
-                later.p += ahead;
-                fixture.Shape.ComputeAABB(out var then, ref later, proxies[k].ChildIndex);
-                var path = new AABB();
-                path.Combine(ref now, ref then);
-                broadPhase.MoveProxy(proxies[k].ProxyId, ref path, AVector2.Zero);
-            }
-        }
     }
 
-    /// <summary>Makes each outline's broad-phase box cover it from where it is to <paramref name="travel"/> ahead.</summary>
-    private static void Stretch(Body body, IBroadPhase broadPhase, ref ATransform pose, AVector2 travel)
+    /// <summary>
+    /// Makes each outline's broad-phase box cover it from where it is to <paramref name="travel"/> ahead; the engine
+    /// moves a proxy only if its box does not cover that already. With <paramref name="onlyWhereUncovered"/>, a box
+    /// that still covers its outline where it is now is left as it is.
+    /// </summary>
+    private static void Stretch(Body body, IBroadPhase broadPhase, ref ATransform pose, AVector2 travel, bool onlyWhereUncovered)
     {
         var ahead = pose;
         ahead.p += travel;
@@ -110,10 +98,14 @@ internal static class KinematicGlide
             for (var k = 0; k < fixture.ProxyCount; k++)
             {
                 fixture.Shape.ComputeAABB(out var now, ref pose, proxies[k].ChildIndex);
+                if (onlyWhereUncovered)
+                {
+                    broadPhase.GetFatAABB(proxies[k].ProxyId, out var box);
+                    if (box.Contains(ref now)) continue;
+                }
                 fixture.Shape.ComputeAABB(out var later, ref ahead, proxies[k].ChildIndex);
                 var path = new AABB();
                 path.Combine(ref now, ref later);
-                // Moves the proxy only if its box does not already cover the path.
                 broadPhase.MoveProxy(proxies[k].ProxyId, ref path, AVector2.Zero);
             }
         }
