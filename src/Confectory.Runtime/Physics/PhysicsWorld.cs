@@ -25,9 +25,10 @@ namespace Confectory.Runtime.Physics;
 /// Triggers are ordinary fixtures whose contacts are switched off before the solver: the engine's own
 /// sensors allocate on every step they overlap.
 ///
-/// The step costs what is awake and what moved: a kinematic body with nothing dynamic near is put to sleep
-/// and glided along by the world (see <see cref="RestLoneKinematicBodies"/>), and only the transforms reported
-/// moved are looked at again (see <see cref="Transform.movesWatcher"/>).
+/// The step costs what is awake and what moved: a kinematic body touching nothing dynamic is put to sleep and
+/// glided along by the world (see <see cref="RestLoneKinematicBodies"/> and <see cref="KinematicGlide"/>), only
+/// the bodies shown are visited, and only the transforms reported moved are looked at again (see
+/// <see cref="Transform.movesWatcher"/>).
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
