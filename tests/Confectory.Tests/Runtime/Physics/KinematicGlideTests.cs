@@ -214,10 +214,11 @@ public class KinematicGlideTests
         var zoneLog = zone.AddComponent<CallbackLog>();
         var walker = Box("walker", new Vector2(0, 0), new Vector2(0.4f, 1f), RigidbodyType2D.Kinematic, trigger: true);
         var body = walker.GetComponent<Rigidbody2D>()!;
-        var moves = new[] { new Vector3(0.015f, 0, 0), new Vector3(-0.02f, 0, 0), new Vector3(0.01f, 0.01f, 0), new Vector3(0.4f, 0, 0) };
+        // Eighty frames each: right, back left, up and right, then quickly right through the zone.
+        var moves = new[] { new Vector3(0.015f, 0, 0), new Vector3(-0.02f, 0, 0), new Vector3(0.01f, 0.01f, 0), new Vector3(0.04f, 0, 0) };
         for (var frame = 0; frame < 320; frame++)
         {
-            walker.transform.position += moves[Math.Min(frame / 80, moves.Length - 1)] * (frame >= 240 ? 0.1f : 1f);
+            walker.transform.position += moves[frame / 80];
             host.RunFrames(1);
             Assert.True(BoxesCoverOutlines(body), $"frame {frame}");
         }
