@@ -741,7 +741,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = liveBodies[i];
             var body = rb.body;
-            if (!rb.sleptIntoStep || rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
+            if (!rb.sleptIntoStep || rb.bodyType != RigidbodyType2D.Kinematic) continue;
             rb.sleptIntoStep = false;
             var v = rb.kinematicVelocity.ToAether();
             if (v.X == 0f && v.Y == 0f) continue;
@@ -766,7 +766,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = liveBodies[i];
             var body = rb.body;
-            if (rb.bodyType != RigidbodyType2D.Kinematic || body.World == null || !body.Enabled) continue;
+            if (rb.bodyType != RigidbodyType2D.Kinematic) continue;
             var near = NeedsWaking(body);
             if (body.Awake)
             {
@@ -799,7 +799,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = liveBodies[i];
             var body = rb.body;
-            if (body.World == null || !body.Enabled || rb.bodyType == RigidbodyType2D.Static)
+            if (rb.bodyType == RigidbodyType2D.Static)
             {
                 rb.preStepVelocity = Vector2.Zero;
                 rb.hasMoveTarget = false;
@@ -859,7 +859,7 @@ public sealed class PhysicsWorld : IDisposable
             var rb = liveBodies[i];
             var body = rb.body;
             rb.writtenThisStep = false;
-            if (body.World == null || !body.Enabled || rb.bodyType == RigidbodyType2D.Static) continue;
+            if (rb.bodyType == RigidbodyType2D.Static) continue;
             if (rb.moving)
             {
                 // A move does not change the body's own velocity.
