@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Confectory.Bench.Simulation;
+using Confectory;
 
 namespace Confectory.Bench;
 

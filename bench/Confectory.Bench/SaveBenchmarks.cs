@@ -1,8 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Prefs;
+using Confectory.Core;
+using Confectory.Persistence;
+using Confectory.Platform;
 
 namespace Confectory.Bench;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Confectory.services.sound;
-
+using Confectory.Services.Sound;
 namespace Confectory.Bench;
 
 /// <summary>

@@ -1,7 +1,7 @@
-using Confectory.platform;
 using Confectory.Runtime;
-using Confectory.services.sound;
-
+using Confectory.Persistence;
+using Confectory.Platform;
+using Confectory.Services.Sound;
 namespace Confectory;
 
 public static class Program

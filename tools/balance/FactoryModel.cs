@@ -1,4 +1,7 @@
 using Confectory.Runtime;
+using Confectory.Core;
+using Confectory.Core.Records;
+using Confectory.Floor;
 
 namespace Confectory.Balance;
 

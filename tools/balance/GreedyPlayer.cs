@@ -1,3 +1,6 @@
+using Confectory.Core;
+using Confectory.Floor;
+
 namespace Confectory.Balance;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Balance;
 
 /// <summary>One played timeline: play windows and time away, the greedy player's purchases, milestones and a gold curve.</summary>

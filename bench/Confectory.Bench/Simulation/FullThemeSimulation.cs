@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Core;
+using Confectory.Floor;
+using Confectory.Platform;
 
 namespace Confectory.Bench.Simulation;
 

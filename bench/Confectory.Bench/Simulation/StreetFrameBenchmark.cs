@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Floor;
+using Confectory.Platform;
 
 namespace Confectory.Bench.Simulation;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Platform;
 
 namespace Confectory.Tests.Art;
 

@@ -5,6 +5,7 @@ using System.Xml.Linq;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Floor;
 
 namespace Confectory.Tests.Art;
 

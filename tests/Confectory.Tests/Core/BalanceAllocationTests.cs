@@ -1,3 +1,6 @@
+using Confectory.Core;
+using Confectory.Floor;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>The formulas that floors, trays, guests and machines ask every cycle allocate nothing.</summary>

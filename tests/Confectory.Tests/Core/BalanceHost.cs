@@ -1,4 +1,6 @@
 using Confectory.Runtime;
+using Confectory.Core;
+using Confectory.Core.Records;
 
 namespace Confectory.Tests.Core;
 

@@ -1,5 +1,6 @@
-using Confectory.services;
-using Confectory.Tests.Texts;
+using Confectory.Core;
+using Confectory.Services;
+using Confectory.Tests.Services;
 
 namespace Confectory.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Confectory.Runtime;
+using Confectory.Core;
 
 namespace Confectory.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Confectory.Runtime;
+using Confectory.Core;
 
 namespace Confectory.Tests.Core;
 

@@ -1,3 +1,6 @@
+using Confectory.Core;
+using Confectory.Floor;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>Level-dependent prices, speeds, bonuses and times of the balance manager.</summary>

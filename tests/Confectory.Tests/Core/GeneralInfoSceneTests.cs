@@ -1,5 +1,6 @@
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
+using Confectory.Core;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Core;

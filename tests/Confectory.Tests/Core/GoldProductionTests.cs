@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>Gold the installed machines make over a time: offline gold and time-valued rewards.</summary>

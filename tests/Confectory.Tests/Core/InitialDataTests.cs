@@ -1,5 +1,8 @@
-using Confectory.platform;
 using Confectory.Runtime;
+using Confectory.Core;
+using Confectory.Core.Catalogue;
+using Confectory.Core.Records;
+using Confectory.Platform;
 
 namespace Confectory.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>The three orderings of the machine panel's cards.</summary>

@@ -1,3 +1,6 @@
+using Confectory.Core;
+using Confectory.Core.Records;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>The owned-machine table, random machines of boxes and an owned machine's yield.</summary>

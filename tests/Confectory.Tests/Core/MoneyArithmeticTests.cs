@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Tests.Core;
 
 public class MoneyArithmeticTests

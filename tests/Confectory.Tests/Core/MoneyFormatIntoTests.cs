@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>Writing an amount into a character buffer gives exactly its text form, and builds nothing.</summary>

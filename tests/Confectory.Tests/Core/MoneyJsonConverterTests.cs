@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Confectory.Core;
 
 namespace Confectory.Tests.Core;
 

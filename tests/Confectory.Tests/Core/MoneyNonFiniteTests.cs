@@ -1,3 +1,5 @@
+using Confectory.Core;
+
 namespace Confectory.Tests.Core;
 
 /// <summary>Infinite and NaN amounts: normalising them must end, and they must behave like IEEE values.</summary>

@@ -1,4 +1,5 @@
 using Confectory.Runtime;
+using Confectory.Core;
 
 namespace Confectory.Tests.Core;
 

@@ -1,4 +1,7 @@
 using System.Reflection;
+using Confectory.Core;
+using Confectory.Core.Catalogue;
+using Confectory.Core.Records;
 
 namespace Confectory.Tests.Core;
 

@@ -1,4 +1,5 @@
 using System.Xml.Serialization;
+using Confectory.Core.Records;
 
 namespace Confectory.Tests.Core;
 

@@ -1,4 +1,5 @@
-using Confectory.platform;
+using Confectory.Core;
+using Confectory.Screens;
 
 namespace Confectory.Tests.Persistence;
 

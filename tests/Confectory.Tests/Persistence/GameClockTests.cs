@@ -1,5 +1,5 @@
-using Confectory.platform;
 using Confectory.Runtime;
+using Confectory.Platform;
 
 namespace Confectory.Tests.Persistence;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Confectory.platform;
-
+using Confectory.Persistence;
+using Confectory.Platform;
 namespace Confectory.Tests.Persistence;
 
 /// <summary>One running game per data folder.</summary>

@@ -1,5 +1,8 @@
 using System.Xml.Linq;
-using Confectory.Tests.Core;
+using Confectory.Core;
+using Confectory.Core.Records;
+using Confectory.Persistence;
+using Confectory.Screens;
 
 namespace Confectory.Tests.Persistence;
 

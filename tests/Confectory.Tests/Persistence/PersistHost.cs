@@ -1,7 +1,10 @@
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Prefs;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Core;
+using Confectory.Core.Records;
+using Confectory.Persistence;
+using Confectory.Platform;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;

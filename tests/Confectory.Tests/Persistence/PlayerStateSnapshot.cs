@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text;
+using Confectory.Core;
+using Confectory.Persistence;
 
 namespace Confectory.Tests.Persistence;
 

@@ -1,3 +1,7 @@
+using Confectory.Core;
+using Confectory.Floor;
+using Confectory.Screens;
+
 namespace Confectory.Tests.Persistence;
 
 /// <summary>The offline-gold texts, the boost button and the options switches as the player sees them.</summary>

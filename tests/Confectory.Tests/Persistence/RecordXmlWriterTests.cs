@@ -1,3 +1,5 @@
+using Confectory.Core.Records;
+using Confectory.Persistence;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;

@@ -1,4 +1,9 @@
 using Confectory.Runtime.Prefs;
+using Confectory.Core;
+using Confectory.Core.Records;
+using Confectory.Persistence;
+using Confectory.Screens;
+using Confectory.Services;
 
 namespace Confectory.Tests.Persistence;
 
@@ -128,7 +133,7 @@ public sealed class SaveReliabilityTests : IDisposable
         run.Frames(1);
         var alerts = Confectory.Runtime.GameObject.Find("Canvas")!.GetComponentsInChildren<PopupAlertWarning>();
         Assert.Single(alerts);
-        Assert.Equal(services.CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey), alerts[0].mainText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey), alerts[0].mainText!.text);
         Assert.False(File.Exists(folder.storeFile));
 
         Directory.Delete(folder.storeFile + ".tmp");
@@ -145,7 +150,7 @@ public sealed class SaveReliabilityTests : IDisposable
         run.Frames(3);
         var alert = Confectory.Runtime.GameObject.Find("Canvas")!.GetComponentsInChildren<PopupAlertWarning>().SingleOrDefault();
         Assert.NotNull(alert);
-        Assert.Equal(services.CSVReader.GetLocalizedValue(SaveAlerts.loadFailedKey), alert!.mainText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue(SaveAlerts.loadFailedKey), alert!.mainText!.text);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Confectory.Tests.Core;
+using Confectory.Core;
 
 namespace Confectory.Tests.Persistence;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
+using Confectory.Core.Records;
+using Confectory.Floor;
+using Confectory.Screens;
 
 namespace Confectory.Tests.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Input;
 using Confectory.Runtime.UI;
+using Confectory.Screens;
 
 namespace Confectory.Tests.Scenes;
 

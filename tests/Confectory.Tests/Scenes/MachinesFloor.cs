@@ -1,5 +1,6 @@
 using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Floor;
 
 namespace Confectory.Tests.Scenes;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Confectory.platform;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering.Atlas;
+using Confectory.Core;
+using Confectory.Core.Records;
+using Confectory.Floor;
+using Confectory.Platform;
 
 namespace Confectory.Tests.Scenes;
 

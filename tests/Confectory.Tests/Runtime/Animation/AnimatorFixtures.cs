@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
 using Confectory.Runtime.Rendering;
+using Confectory.Floor;
 
 namespace Confectory.Tests.Runtime.Animation;
 

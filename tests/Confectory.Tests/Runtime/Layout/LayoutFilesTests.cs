@@ -1,6 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
+using Confectory.Platform;
 
 namespace Confectory.Tests.Runtime.Layout;
 
@@ -14,7 +15,7 @@ public class LayoutFilesTests
     {
         using var host = new HeadlessHost();
         var playerDir = Directory.CreateTempSubdirectory("confectory-layouts").FullName;
-        Confectory.platform.GameBootstrap.Configure(host, new Confectory.platform.LaunchOptions(), playerDir, GameData);
+        Confectory.Platform.GameBootstrap.Configure(host, new Confectory.Platform.LaunchOptions(), playerDir, GameData);
         AddPlaceholderSprites(host);
 
         var problems = host.systems.scenes.layouts.CheckAll();

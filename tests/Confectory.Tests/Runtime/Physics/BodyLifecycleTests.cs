@@ -44,7 +44,7 @@ public class BodyLifecycleTests
     public void Hiding_an_object_removes_its_body_and_showing_puts_it_back_where_its_transform_is()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var ball = Circle("ball", new Vector2(0, 3f), 0.1f);
         var body = ball.GetComponent<Rigidbody2D>()!;
         var physics = host.systems.physics;
@@ -114,7 +114,7 @@ public class BodyLifecycleTests
     public void Teleporting_a_resting_body_wakes_it_and_it_falls_from_there()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var ball = Circle("ball", new Vector2(0, 0.1f), 0.1f);
         var body = ball.GetComponent<Rigidbody2D>()!;
         host.RunSeconds(2);
@@ -275,7 +275,7 @@ public class BodyLifecycleTests
     public void A_copied_body_keeps_its_settings_in_the_simulation()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var hovering = Box("hovering", new Vector2(-2, 2), new Vector2(0.3f, 0.3f), RigidbodyType2D.Dynamic);
         hovering.SetActive(false);
         hovering.GetComponent<Rigidbody2D>()!.gravityScale = 0;

@@ -32,7 +32,7 @@ public class BodyMotionTests
     public void Frozen_rotation_keeps_a_body_upright_when_it_lands_on_a_corner()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var free = Box("free", new Vector2(-2, 1), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic);
         free.transform.eulerAngleZ = 30;
         var frozen = Box("frozen", new Vector2(2, 1), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic);

@@ -78,7 +78,7 @@ public class CallbackStructureTests
     public void Switching_a_collider_off_ends_its_contacts_while_the_object_stays_visible()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var ball = Circle("ball", new Vector2(0, 0.1f), 0.1f);
         var log = ball.AddComponent<CallbackLog>();
         host.RunFrames(5);

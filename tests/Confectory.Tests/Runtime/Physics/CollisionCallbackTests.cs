@@ -11,7 +11,7 @@ public class CollisionCallbackTests
     public void Resting_body_gets_one_enter_then_a_stay_every_step()
     {
         using var host = NewHost();
-        var floor = Floor();
+        var floor = Ground();
         var ball = Circle("ball", new Vector2(0, 0.5f), 0.1f);
         var log = ball.AddComponent<CallbackLog>();
         var floorLog = floor.AddComponent<CallbackLog>();
@@ -31,7 +31,7 @@ public class CollisionCallbackTests
     public void Collision_seen_from_each_side_names_the_other_and_points_the_normal_at_the_receiver()
     {
         using var host = NewHost();
-        var floor = Floor();
+        var floor = Ground();
         var ball = Circle("ball", new Vector2(0, 1f), 0.1f);
         var ballLog = ball.AddComponent<CallbackLog>();
         var floorLog = floor.AddComponent<CallbackLog>();
@@ -88,7 +88,7 @@ public class CollisionCallbackTests
     public void Ignoring_a_pair_while_touching_ends_the_contact_and_the_body_falls()
     {
         using var host = NewHost();
-        var floor = Floor();
+        var floor = Ground();
         floor.layer = 3;
         var ball = Circle("ball", new Vector2(0, 0.1f), 0.1f, layer: 4);
         var log = ball.AddComponent<CallbackLog>();
@@ -107,7 +107,7 @@ public class CollisionCallbackTests
     {
         using var host = NewHost();
         Physics2D.IgnoreLayerCollision(0, 6);
-        Floor();
+        Ground();
         var ball = Circle("ball", new Vector2(0, 0.1f), 0.1f);
         host.RunFrames(5);
         Assert.True(ball.XY().Y > 0);
@@ -122,7 +122,7 @@ public class CollisionCallbackTests
     public void Bounciness_makes_a_dropped_body_bounce_back_up()
     {
         using var host = NewHost();
-        var floor = Floor();
+        var floor = Ground();
         floor.GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D(0.4f, 0.5f);
         var ball = Circle("ball", new Vector2(0, 2f), 0.1f);
         var body = ball.GetComponent<Rigidbody2D>()!;

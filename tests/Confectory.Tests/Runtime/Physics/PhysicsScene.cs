@@ -34,7 +34,7 @@ internal static class PhysicsScene
     }
 
     /// <summary>A wide static floor whose top is at y = 0.</summary>
-    public static GameObject Floor(string name = "floor") => Box(name, new Vector2(0, -0.5f), new Vector2(20, 1));
+    public static GameObject Ground(string name = "floor") => Box(name, new Vector2(0, -0.5f), new Vector2(20, 1));
 
     public static Vector2 XY(this GameObject go) => new(go.transform.position.X, go.transform.position.Y);
 }

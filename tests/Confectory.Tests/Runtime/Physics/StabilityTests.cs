@@ -20,7 +20,7 @@ public class StabilityTests
     public void Stack_of_small_bodies_stays_standing(int count, float size, float gap, float bounciness = 0f)
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         var material = new PhysicsMaterial2D { bounciness = bounciness };
         var stack = new List<GameObject>();
         for (var i = 0; i < count; i++)
@@ -46,7 +46,7 @@ public class StabilityTests
     public void Pile_poured_into_a_box_settles_and_sleeps()
     {
         using var host = NewHost();
-        Floor();
+        Ground();
         Box("left", new Vector2(-0.6f, 0.5f), new Vector2(0.1f, 1));
         Box("right", new Vector2(0.6f, 0.5f), new Vector2(0.1f, 1));
         var bodies = new List<Rigidbody2D>();

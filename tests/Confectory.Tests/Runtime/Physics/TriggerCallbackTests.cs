@@ -128,7 +128,7 @@ public class TriggerCallbackTests
     public void Turning_a_solid_collider_into_a_trigger_ends_the_collision_and_starts_a_trigger_contact()
     {
         using var host = NewHost();
-        var floor = Floor();
+        var floor = Ground();
         var floorLog = floor.AddComponent<CallbackLog>();
         var ball = Circle("ball", new Vector2(0, 0.1f), 0.1f);
         host.RunFrames(10);

@@ -1,5 +1,5 @@
 using Confectory.Runtime.Rendering.Desktop;
-using Confectory.Tests.Texts;
+using Confectory.Tests.Services;
 
 namespace Confectory.Tests.Runtime.Rendering;
 

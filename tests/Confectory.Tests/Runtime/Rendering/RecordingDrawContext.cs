@@ -1,6 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
+using Confectory.Tests.Runtime.UI;
 
 namespace Confectory.Tests.Runtime.Rendering;
 

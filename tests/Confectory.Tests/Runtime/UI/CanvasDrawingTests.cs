@@ -2,6 +2,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.UI;
+using Confectory.Tests.Runtime.Rendering;
 
 namespace Confectory.Tests.Runtime.UI;
 

@@ -1,0 +1,25 @@
+namespace Confectory.Core;
+
+/// <summary>
+/// The player state of a new game as the data file <c>initial_state.json</c> gives it: the sizes of the plain
+/// arrays (whose elements all start at zero or false) and the record tables.
+/// </summary>
+public sealed class InitialState
+{
+    public PlainArraySizes arraySizes = new();
+    public RecordTable currentPossedMachineInfo = new();
+    public RecordTable themeStatus = new();
+    public RecordTable recipeReward = new();
+    public RecordTable guestReward = new();
+    public RecordTable discoverMachineInfo = new();
+}
+
+/// <summary>Lengths of the plain arrays of the player state, named as their fields.</summary>
+public sealed class PlainArraySizes
+{
+    public int currentGear;
+    public int currentMachineBox;
+    public int tutorialComplete;
+    public int worldmapSuperThemeUnlock;
+    public int inhouseInstalled;
+}

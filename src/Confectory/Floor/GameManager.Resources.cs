@@ -1,0 +1,51 @@
+using Confectory.Runtime;
+using Confectory.Core;
+
+namespace Confectory.Floor;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// The one way every resource changes; a negative amount spends. It does not check that a spend is
+    /// affordable: callers check first and pass the price times -1.
+    /// </summary>
+    public void GetResource(ResourceType resourceType, Money amount)
+    {
+        var data = DataManager.Instance;
+        switch (resourceType)
+        {
+            case ResourceType.Cash:
+                data.currentCash += WholeNumber(amount);
+                break;
+            case ResourceType.Money:
+                data.currentGold = data.currentGold + amount;
+                break;
+            case >= ResourceType.Box0 and <= ResourceType.Box3:
+                var tier = (int)resourceType - (int)ResourceType.Box0;
+                if (shopManager != null) shopManager.GetBox(tier, WholeNumber(amount));
+                else data.currentMachineBox[tier] += WholeNumber(amount);
+                break;
+            case >= ResourceType.Gear0 and <= ResourceType.Gear3:
+                data.currentGear[(int)resourceType - (int)ResourceType.Gear0] += WholeNumber(amount);
+                break;
+        }
+        uiController?.ResetResourceText();
+    }
+
+    /// <summary>The amount as a whole number, truncated (0 when it does not fit).</summary>
+    private static int WholeNumber(Money amount)
+    {
+        var asInt = amount.ToInt32();
+        return asInt.valid ? asInt.value : 0;
+    }
+
+    /// <summary>The production multiplier of a running boost: 1 + the boost bonus, plus 1 more with the shop's stronger boost.</summary>
+    public float ReturnBoostBonus()
+    {
+        var data = DataManager.Instance;
+        if (data.boostLeftTime <= 0) return 1f;
+        var bonus = 1f + GeneralInfoManager.Instance.boostAdvertRewardBonusAmount;
+        if (data.boostOn) bonus += 1f;
+        return bonus;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using Confectory.Runtime;
+using Confectory.Runtime.Prefs;
+using Confectory.Core;
+using Confectory.Platform;
+
+namespace Confectory.Persistence;
+
+/// <summary>
+/// Keeps the player's factory in the key-value store: loads it once per run, writes it back when actions
+/// complete, every 480 seconds and when the game closes, and keeps the time stamp the time away is measured
+/// from. A save that does not read as a whole is never half-taken: the game starts from the backup (or anew),
+/// keeps the unreadable file aside and tells the player.
+/// </summary>
+public sealed partial class SaveManager : MonoBehaviour
+{
+    public const string saveFileName = "player.prefs";
+    public const float autoSaveSeconds = 480f;
+    /// <summary>Pauses and closes this early in a run write nothing.</summary>
+    public const float minimumPlaySeconds = 2f;
+
+    public static SaveManager? Instance => GameHost.CurrentOrNull?.registry.Get<SaveManager>();
+
+    /// <summary>When false, nothing is written.</summary>
+    public bool save = true;
+    /// <summary>When false, loading does nothing.</summary>
+    public bool load = true;
+    /// <summary>With tutorials off, everything is unlocked and guests come at once. There are no tutorials yet.</summary>
+    public bool tutorialActivate;
+    /// <summary>True until the first return to the foreground has been handled.</summary>
+    public bool isFirst = true;
+    public DateTime currentDate;
+    public TimeSpan difference;
+    /// <summary>Read cursor of the save string.</summary>
+    public int addArrayCount;
+
+    /// <summary>Whether the state has been loaded in this run (once per run, whatever the scene reloads).</summary>
+    public static bool isNotFirst
+    {
+        get => RunState.loaded;
+        set => RunState.loaded = value;
+    }
+
+    /// <summary>Why the stored save could not be used at start, for the player's alert; null when it loaded.</summary>
+    public string? loadProblem { get; private set; }
+
+    /// <summary>The time away has been applied in this run; from then on every save carries a fresh time stamp.</summary>
+    public bool timeAwayApplied { get; internal set; }
+
+    private static SaveRunState RunState => GameHost.Current.registry.GetOrCreate(() => new SaveRunState());
+
+    private PrefsStore store => gameObject.Host.systems.prefs;
+    private readonly WaitForSecondsRealtime autoSaveWait = new(autoSaveSeconds);
+    private bool saveFailureShown;
+
+    protected override void Awake()
+    {
+        if (!GameWideManager.Claim(this)) return;
+
+        if (!isNotFirst)
+        {
+            LoadData();
+            isNotFirst = true;
+        }
+        StartCoroutine(AutoSave());
+        CompleteMissingArrays();
+        if (save) RecordXml.PrepareInBackground(SaveWriter.recordTypes);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameWideManager.Release(this);
+    }
+
+    protected override void Start()
+    {
+        if (loadProblem != null) StartCoroutine(TellLoadProblem());
+    }
+
+    protected override void Update()
+    {
+        // A sleeping machine runs nothing; on waking, the time slept is time away like a pause and return.
+        var slept = GameClock.Current.TakeSleptSeconds();
+        if (slept > 0) ApplySleep(slept);
+    }
+
+    private IEnumerator AutoSave()
+    {
+        while (true)
+        {
+            yield return autoSaveWait;
+            SaveData();
+        }
+    }
+
+    /// <summary>Book rewards of machine tiers saved before those flags existed: one flag per machine of the tier.</summary>
+    private static void CompleteMissingArrays()
+    {
+        var data = DataManager.InstanceOrNull;
+        if (data == null) return;
+        int[] sizes = { 11, 12, 12, 9 };
+        for (var i = 0; i < data.discoverMachineInfo.Length && i < sizes.Length; i++)
+        {
+            var book = data.discoverMachineInfo[i];
+            if (book.getMachineReward == null || book.getMachineReward.Length == 0) book.getMachineReward = new bool[sizes[i]];
+        }
+    }
+
+    // ---- writing ----
+
+    /// <summary>Writes the whole player state (not the time keys, unless the time away is already counted in it).</summary>
+    public void SaveData()
+    {
+        if (!save) return;
+        var data = DataManager.InstanceOrNull;
+        if (data == null) return;
+        SaveWriter.Write(data, store);
+        // The stamp goes with the state it belongs to, so a crash after this save never counts the
+        // time already played since the last pause a second time as time away.
+        if (timeAwayApplied) store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        Commit();
+    }
+
+    /// <summary>Writes the moment the time away is measured from.</summary>
+    public void SaveTimeData()
+    {
+        if (!save) return;
+        store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        Commit();
+    }
+
+    /// <summary>Writes the moment of the latest cloud save.</summary>
+    public void SaveLatestCloudSaveTimeData()
+    {
+        if (!save) return;
+        store.SetString(SaveKeys.cloudTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        Commit();
+    }
+
+    public void SaveAllData()
+    {
+        SaveTimeData();
+        SaveData();
+    }
+
+    public void ExitGame()
+    {
+        SaveTimeData();
+        SaveData();
+        Application.Quit();
+    }
+
+    /// <summary>The window is closing (or a headless run ends): the time stamp and the state, before the process goes.</summary>
+    public void SaveBeforeLeaving()
+    {
+        if (Time.time <= minimumPlaySeconds) return;
+        SaveAllData();
+    }
+
+    private void Commit()
+    {
+        if (store.Save())
+        {
+            saveFailureShown = false;
+            return;
+        }
+        Debug.Log("Save failed: " + store.lastSaveError);
+        if (saveFailureShown) return;
+        saveFailureShown = true;
+        ShowAlert(SaveAlerts.saveFailedKey);
+    }
+
+    public void SaveClass<T>(T record, string objectClassName, int num) where T : class
+    {
+        if (!save) return;
+        SaveWriter.WriteRecord(store, record, objectClassName, num);
+    }
+
+    public T? LoadClass<T>(string objectClassName, int num) where T : class, new() =>
+        SaveReader.ReadRecord<T>(store, objectClassName, num);
+
+    // ---- time ----
+
+    /// <summary>Seconds from the stored time stamp to now on the game clock; 0 without a stamp or when the stamp lies ahead.</summary>
+    public float CalculateDifferenceTime()
+    {
+        if (!store.TryGetString(SaveKeys.currentTimeData, out var text) || !TimeStamp.TryRead(text, out var stamp)) return 0f;
+        var now = GameClock.Current.UtcNow;
+        currentDate = now;
+        difference = now - stamp;
+        var seconds = difference.TotalSeconds;
+        return seconds > 0 ? (float)seconds : 0f;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (Time.time > minimumPlaySeconds) SaveTimeData();
+            return;
+        }
+        if (!isFirst && Time.time > minimumPlaySeconds) TimeManager.Instance?.ApplyChangedTimeWhenYouConnectFirst();
+        isFirst = false;
+    }
+
+    protected override void OnApplicationQuit() => SaveBeforeLeaving();
+
+    /// <summary>The machine slept: the stamp goes back to when it fell asleep and the time away is applied as on a return.</summary>
+    private void ApplySleep(double sleptSeconds)
+    {
+        if (!save) return;
+        var fellAsleep = GameClock.Current.UtcNow.AddSeconds(-sleptSeconds);
+        store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(fellAsleep));
+        TimeManager.Instance?.ApplyChangedTimeWhenYouConnectFirst();
+    }
+
+    private sealed class SaveRunState
+    {
+        public bool loaded;
+    }
+}

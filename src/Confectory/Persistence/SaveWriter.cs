@@ -1,0 +1,60 @@
+using Confectory.Runtime.Prefs;
+using Confectory.Core;
+using Confectory.Core.Records;
+
+namespace Confectory.Persistence;
+
+/// <summary>Puts the whole player state into the store's values (the caller writes the file): plain fields, then arrays, then records.</summary>
+internal static class SaveWriter
+{
+    /// <summary>The kinds of record a save writes.</summary>
+    public static readonly Type[] recordTypes =
+        [typeof(CurrentPossedMachineInfo), typeof(ThemeStatus), typeof(DiscoverRewardInfo), typeof(DiscoverMachineInfo)];
+
+    public static void Write(DataManager data, PrefsStore store)
+    {
+        foreach (var key in SaveKeys.scalars) key.Write(data, store);
+
+        WriteBools(store, SaveKeys.tutorialComplete, data.tutorialComplete);
+        WriteInts(store, SaveKeys.currentGear, data.currentGear);
+        WriteInts(store, SaveKeys.currentMachineBox, data.currentMachineBox);
+        WriteBools(store, SaveKeys.inhouseInstalled, data.inhouseInstalled);
+        WriteBools(store, SaveKeys.worldmapSuperThemeUnlock, data.worldmapSuperThemeUnlock);
+
+        WriteRecords(store, SaveKeys.currentPossedMachineInfo, data.currentPossedMachineInfo);
+        WriteRecords(store, SaveKeys.themeStatus, data.themeStatus);
+        WriteRecords(store, SaveKeys.recipeReward, data.recipeReward);
+        WriteRecords(store, SaveKeys.guestReward, data.guestReward);
+        WriteRecords(store, SaveKeys.discoverMachineInfo, data.discoverMachineInfo);
+    }
+
+    private static void WriteBools(PrefsStore store, string field, bool[] values)
+    {
+        for (var i = 0; i < values.Length; i++) store.SetBool(SaveKeys.Element(field, i, record: false), values[i]);
+    }
+
+    private static void WriteInts(PrefsStore store, string field, int[] values)
+    {
+        for (var i = 0; i < values.Length; i++) store.SetInt(SaveKeys.Element(field, i, record: false), values[i]);
+    }
+
+    private static void WriteRecords<T>(PrefsStore store, string field, T[] records) where T : class
+    {
+        for (var i = 0; i < records.Length; i++) WriteRecord(store, records[i], field, i);
+    }
+
+    /// <summary>One record under field + index; a missing record is stored as an empty text (it reads back as a new record).</summary>
+    public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index) where T : class
+    {
+        var key = SaveKeys.Element(field, index, record: true);
+        if (record == null)
+        {
+            store.SetString(key, "");
+            return;
+        }
+        var xml = RecordXml.WriteText(record);
+        // Most records read as they did at the last save: the stored text stays, no equal copy is built.
+        if (xml.Equals(store.GetString(key).AsSpan())) return;
+        store.SetString(key, xml.ToString());
+    }
+}

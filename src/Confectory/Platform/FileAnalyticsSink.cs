@@ -1,0 +1,33 @@
+using System.Text;
+using Confectory.Runtime;
+using Confectory.Services;
+
+namespace Confectory.Platform;
+
+/// <summary>The desktop stand-in for an analytics service: one line per event appended to a file in the data folder.</summary>
+public sealed class FileAnalyticsSink : IAnalyticsSink
+{
+    private readonly string path;
+
+    public FileAnalyticsSink(string path) => this.path = path;
+
+    public void Write(string name, string? parameter, string? value)
+    {
+        var line = new StringBuilder(64).Append(Time.frameCount).Append('\t').Append(Escape(name));
+        if (parameter != null) line.Append('\t').Append(Escape(parameter)).Append('=').Append(Escape(value ?? ""));
+        line.Append('\n');
+        try
+        {
+            File.AppendAllText(path, line.ToString(), Encoding.UTF8);
+        }
+        catch (IOException)
+        {
+            // Analytics must never disturb play; a full disk or a locked file just loses the event.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n");
+}

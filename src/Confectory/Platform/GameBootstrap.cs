@@ -1,0 +1,77 @@
+using System.Globalization;
+using Confectory.Runtime;
+using Confectory.Runtime.Physics;
+using Confectory.Floor;
+using Confectory.Services;
+
+namespace Confectory.Platform;
+
+/// <summary>
+/// Prepares a host to run the game: where data and player files are, the language, the layout and
+/// animation libraries, the physics and sorting layers; then builds the play scene.
+/// Used by the program for both hosts and by the scene tests.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string PlayScene = "play";
+
+    /// <summary>Physics layers of the factory, by number.</summary>
+    public static readonly string[] physicsLayers = { "Default", "TransparentFX", "IgnoreRaycast", "Touch", "Water", "UI", "Rail", "Tray", "Material", "Station", "Guest", "TrayZone" };
+
+    /// <summary>Sorting layers, back to front.</summary>
+    public static readonly string[] sortingLayers = { "Default", "Background", "Building", "Floor", "Rail", "Tray", "Material", "Machine", "Street", "Guest", "Front", "Effect" };
+
+    public static void Configure(GameHost host, LaunchOptions options, string playerDataDir, string? shippedDataDir = null)
+    {
+        host.MakeCurrent();
+        var paths = GamePaths.Current;
+        if (shippedDataDir != null) paths.dataDir = shippedDataDir;
+        paths.saveDir = playerDataDir;
+        paths.cacheDir = PlayerFolders.CacheDirFor(playerDataDir);
+        host.registry.Set(options);
+
+        host.application.systemLanguage = string.IsNullOrWhiteSpace(options.lang) ? CultureInfo.CurrentUICulture.Name : options.lang!;
+
+        foreach (var name in sortingLayers) host.systems.render.SortingLayerID(name);
+        for (var i = 0; i < physicsLayers.Length; i++) LayerMask.SetLayerName(i, physicsLayers[i]);
+        IgnoreNeedlessContacts();
+
+        host.systems.scenes.sceneNames.Clear();
+        host.systems.scenes.sceneNames.Add(PlayScene); // scene index 0
+        var layouts = host.systems.scenes.layouts;
+        layouts.folder = paths.DataFile("layout");
+        layouts.types.RegisterAssembly(typeof(GameManager).Assembly);
+        layouts.layerByName = LayerMask.NameToLayer;
+
+        var animDir = paths.DataFile("anim");
+        if (Directory.Exists(animDir)) host.systems.animators.clipLibrary.LoadFolder(animDir);
+
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+    }
+
+    /// <summary>
+    /// Only what must touch does: the camera's drag area and the trays' aim targets are found by queries alone,
+    /// and a tray's counting zone cares only about materials. Fewer contacts keep the physics step short.
+    /// The packing station's zone lies on the belt's end and must never take the belt itself for something arriving.
+    /// </summary>
+    private static void IgnoreNeedlessContacts()
+    {
+        int touch = LayerMask.NameToLayer("Touch"), tray = LayerMask.NameToLayer("Tray");
+        int zone = LayerMask.NameToLayer("TrayZone"), material = LayerMask.NameToLayer("Material");
+        Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Station"), LayerMask.NameToLayer("Rail"));
+        for (var i = 0; i < PhysicsLayers.Count; i++)
+        {
+            Physics2D.IgnoreLayerCollision(touch, i);
+            Physics2D.IgnoreLayerCollision(tray, i);
+            if (i != material) Physics2D.IgnoreLayerCollision(zone, i);
+        }
+    }
+
+    /// <summary>Builds the play scene; the game-wide managers inside it register themselves.</summary>
+    public static void StartPlayScene(GameHost host)
+    {
+        host.MakeCurrent();
+        host.systems.scenes.LoadSceneNow(PlayScene);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Confectory.Platform;
+
+/// <summary>The command line, shared by players and tests.</summary>
+public sealed class LaunchOptions
+{
+    public string? dataDir;
+    public string? lang;
+    public bool headless;
+    public double? seconds;
+    public int? frames;
+    public string? screenshot;
+    public bool noTutorial;
+    public int? seed;
+    public string? preview;
+    public bool help;
+
+    public const string Usage =
+        """
+        Usage: Confectory [options]
+          --data-dir DIR      keep saves and settings in DIR instead of the usual per-user folder
+          --lang CODE         show texts in this language (en, ko, pt, es, ja, ru) instead of the system's
+          --headless          run without a window or sound, as fast as possible
+          --seconds S         quit after S seconds of game time
+          --frames N          quit after N frames
+          --screenshot FILE   save the last drawn frame as a PNG file on exit
+          --no-tutorial       start with the tutorials switched off (everything unlocked)
+          --seed N            fix the random source (repeatable runs)
+          --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name, one art
+                              folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
+                              with --screenshot FILE, save it as a PNG and quit
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.dataDir = Next(); if (string.IsNullOrWhiteSpace(o.dataDir)) error = "--data-dir needs a folder"; break;
+                case "--lang": o.lang = Next(); if (string.IsNullOrWhiteSpace(o.lang)) error = "--lang needs a language code"; break;
+                case "--headless": o.headless = true; break;
+                case "--seconds":
+                    if (double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0) o.seconds = s;
+                    else error = "--seconds needs a number of seconds";
+                    break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0) o.frames = f;
+                    else error = "--frames needs a whole number";
+                    break;
+                case "--screenshot": o.screenshot = Next(); if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name"; break;
+                case "--no-tutorial": o.noTutorial = true; break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.seed = seed;
+                    else error = "--seed needs a whole number";
+                    break;
+                case "--preview": o.preview = Next(); if (string.IsNullOrWhiteSpace(o.preview)) error = "--preview needs a prefab name"; break;
+                case "--help" or "-h": o.help = true; break;
+                default: error = $"unknown option {a}"; break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Confectory.Runtime;
+using Confectory.Runtime.UI;
+
+namespace Confectory.Screens;
+
+/// <summary>The pop-up that announces a recipe or guest seen for the first time.</summary>
+public sealed class FindNewItemPopup : MonoBehaviour
+{
+    [Ref("Image")] public Image? image;
+    [Ref("Text")] public Text? text;
+
+    public void Show(string spriteName, float scale, string message, Vector2 imagePosition, Vector2 imagePivot)
+    {
+        if (text != null) text.text = message;
+        if (image == null) return;
+        image.sprite = gameObject.Host.systems.render.sprites.Get(spriteName);
+        image.SetNativeSize();
+        image.transform.localScale = new Vector3(scale, scale, 1);
+        if (image.transform is RectTransform rect)
+        {
+            rect.pivot = imagePivot;
+            rect.anchoredPosition = imagePosition;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Confectory.Runtime;
+using Confectory.Runtime.UI;
+using Confectory.Core;
+using Confectory.Persistence;
+using Confectory.Services;
+namespace Confectory.Screens;
+
+public sealed partial class UIController
+{
+    public GameObject? popup_adsGB;
+    public Text? popup_adsTitleText, popup_adsDescText, popup_adsYesText, popup_adsNoText;
+    public GameObject? popup_adsGreenButtonGB, popup_adsExitButtonGB;
+    public Button? popup_adsYesButton, popup_adsGreenButton;
+    public Transform? popup_adsPanel;
+
+    /// <summary>The offer the pop-up shows now (its reward number); -1 while closed.</summary>
+    public int currentAdsEventIndex = -1;
+
+    private void InitAdsButtons()
+    {
+        // The buttons read the offer's number when pressed, so opening an offer binds nothing new.
+        popup_adsYesButton?.onClick.AddListener(ClickWatchAdsButton);
+        popup_adsGreenButton?.onClick.AddListener(ClickAdsGreenButton);
+        popup_adsExitButtonGB?.GetComponent<Button>()?.onClick.AddListener(ClickAdsExitButton);
+    }
+
+    /// <summary>An offer with a watch-ad button and a second, no-ad choice.</summary>
+    public void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex)
+    {
+        if (!ShowAdsPopup(titleText, descText, watchAdsText, eventIndex)) return;
+        SetText(popup_adsNoText, noText);
+        popup_adsGreenButtonGB?.SetActive(true);
+    }
+
+    /// <summary>An offer with the watch-ad button only.</summary>
+    public void OpenAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex)
+    {
+        if (!ShowAdsPopup(titleText, descText, watchAdsText, eventIndex)) return;
+        popup_adsGreenButtonGB?.SetActive(false);
+    }
+
+    private bool ShowAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex)
+    {
+        if (popup_adsGB == null) return false;
+        currentAdsEventIndex = eventIndex;
+        popup_adsGB.transform.SetAsLastSibling();
+        popup_adsGB.SetActive(true);
+        PlayOpening(popup_adsPanel);
+        SetText(popup_adsTitleText, titleText);
+        SetText(popup_adsDescText, descText);
+        SetText(popup_adsYesText, watchAdsText);
+        return true;
+    }
+
+    public void CloseAdsPopup()
+    {
+        currentAdsEventIndex = -1;
+        popup_adsGB?.SetActive(false);
+    }
+
+    private void ClickWatchAdsButton() => SetWatchAdsButtonEvent(currentAdsEventIndex);
+    private void ClickAdsGreenButton() => SetAdsGreenButtonEvent(currentAdsEventIndex);
+
+    private void ClickAdsExitButton()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        CloseAdsPopup();
+    }
+
+    /// <summary>
+    /// Asks the advertising layer for reward <paramref name="index"/>. There are no ads yet, so the player
+    /// hears the error sound and reads that no ad is ready; the offer stays open.
+    /// </summary>
+    public void SetWatchAdsButtonEvent(int index)
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.error);
+        gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_031"));
+    }
+
+    /// <summary>
+    /// The no-ad choice of an offer. The AI time offers (5 a floor's bot, 7 the console) cost cash and are
+    /// refused, offer left open, when the purse is short; a floor's bot then gets its time at once.
+    /// The others close the offer.
+    /// </summary>
+    public void SetAdsGreenButtonEvent(int index)
+    {
+        if (index is 5 or 7)
+        {
+            var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;
+            if (DataManager.Instance.currentCash < price)
+            {
+                SoundManager.Instance?.ActivateSFX(SoundManager.error);
+                gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
+                return;
+            }
+            if (index == 5)
+            {
+                BuyFloorAiTimeWithCash(price);
+                return;
+            }
+            // The console's time is sold here once the console stands in the factory.
+        }
+        CloseAdsPopup();
+    }
+
+    /// <summary>The floor of the auto-mode offer runs on AI time, paid in cash instead of an ad.</summary>
+    private void BuyFloorAiTimeWithCash(int price)
+    {
+        var data = DataManager.Instance;
+        var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
+        var f = currentFloorIndexForAutoMode;
+        if (f < 0 || f >= floors.Length)
+        {
+            CloseAdsPopup();
+            return;
+        }
+        AnalyticsManager.LogEvent("activate_aibot", "resourceType", "cash");
+        SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
+        gameManager?.GetResource(ResourceType.Cash, new Money(-price));
+        floors[f].autoModeActivateLeftTime += GeneralInfoManager.Instance.ReturnOptMachineTime();
+        floors[f].autoMode = 2;
+        gameManager?.ResetFloorStatus(f);
+        ClickClosePurchaseAutoMode();
+        GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
+        SaveManager.Instance?.SaveData();
+        CloseAdsPopup();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Confectory.Runtime;
+using Confectory.Runtime.UI;
+using Confectory.Core;
+using Confectory.Persistence;
+using Confectory.Services;
+namespace Confectory.Screens;
+
+/// <summary>Buying auto mode for a floor, the offer of AI time once it is bought, and the one-time explanation.</summary>
+public sealed partial class UIController
+{
+    [Ref("AutoModePopup")] public GameObject? autoModePopupGB;
+    [Ref("AutoModePopupTitle")] public Text? autoModePopupTitleText;
+    [Ref("AutoModePopupMain")] public Text? autoModePopupMainText;
+    [Ref("AutoModePopupSub")] public Text? autoModePopupSubText;
+    [Ref("AutoModePopupPrice")] public Text? autoModePopupPurchaseButtonPriceText;
+    [Ref("AutoModePopupButtonText")] public Text? autoModePopupPurchaseButtonText;
+    [Ref("AutoModePopupBuy")] public Button? autoModePopupPurchaseButton;
+    [Ref("AutoModePopupClose")] public Button? autoModePopupCloseButton;
+    public int currentFloorIndexForAutoMode;
+    [Ref("AutoModeWindow")] public Transform? autoModePopupWindow;
+    [Ref("AutomacTutorialWindow")] public Transform? automacTutorialWindow;
+    [Ref("AutomacTutorial")] public GameObject? automacTutorialGB;
+    [Ref("AutomacTutorialTitle")] public Text? automacTutorialTitleText;
+    [Ref("AutomacTutorialSubTitle")] public Text? automacTutorialSubTitleText;
+    [Ref("AutomacTutorialDesc")] public Text? automacTutorialDescText;
+    [Ref("AutomacTutorialConfirmText")] public Text? automacTutorialConfirmButtonText;
+    [Ref("AutomacTutorialConfirm")] public Button? automacTutorialConfirmButton;
+
+    private bool autoModeWired;
+
+    private void WireAutoModePopups()
+    {
+        if (autoModeWired) return;
+        autoModeWired = true;
+        autoModePopupPurchaseButton?.onClick.AddListener(ClickPurchaseAutoMode);
+        autoModePopupCloseButton?.onClick.AddListener(ClickClosePurchaseAutoMode);
+        automacTutorialConfirmButton?.onClick.AddListener(CloseAutomacTutorial);
+    }
+
+    public void OpenPurchaseAutoMode(int floorIndex)
+    {
+        WireAutoModePopups();
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        currentFloorIndexForAutoMode = floorIndex;
+        SetAutoModePurchasePopup(floorIndex);
+    }
+
+    public void SetAutoModePurchasePopup(int floorIndex)
+    {
+        var data = DataManager.Instance;
+        var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
+        if (floorIndex < 0 || floorIndex >= floors.Length) return;
+        var info = GeneralInfoManager.Instance;
+        var floorNumber = (floorIndex + 1).ToString(CultureInfo.CurrentCulture);
+        if (floors[floorIndex].autoModeUpgrade)
+        {
+            var minutes = ((int)(info.ReturnOptMachineTime() / 60)).ToString(CultureInfo.CurrentCulture);
+            OpenAdsPopup(CSVReader.GetLocalizedValue("AUTOMODE_DESC_003", floorNumber), CSVReader.GetLocalizedValue("AUTOMODE_DESC_004", minutes),
+                CSVReader.GetLocalizedValue("SHOP_GENERAL_014"), "<sprite=1> " + info.optiAutoMachineActivatePrice.ToString(CultureInfo.CurrentCulture), 5);
+            return;
+        }
+        if (autoModePopupTitleText != null) autoModePopupTitleText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_001", floorNumber);
+        if (autoModePopupMainText != null) autoModePopupMainText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_002", floorNumber);
+        autoModePopupSubText?.gameObject.SetActive(false);
+        if (autoModePopupPurchaseButtonPriceText != null)
+            autoModePopupPurchaseButtonPriceText.text = "<sprite=0> " + info.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, floorIndex).ToString();
+        if (autoModePopupPurchaseButtonText != null) autoModePopupPurchaseButtonText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_000");
+        autoModePopupGB?.SetActive(true);
+        PlayOpening(autoModePopupWindow);
+    }
+
+    public void ClickClosePurchaseAutoMode()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        currentFloorIndexForAutoMode = 0;
+        autoModePopupGB?.SetActive(false);
+    }
+
+    public void ClickPurchaseAutoMode()
+    {
+        var f = currentFloorIndexForAutoMode;
+        var data = DataManager.Instance;
+        var theme = data.themeStatus[data.currentThemeIndex];
+        if (f < 0 || f >= theme.floorInfo.Length) return;
+        var floor = theme.floorInfo[f];
+        var game = GeneralInfoManager.Instance.ReturnGameManager();
+        if (!floor.autoModeUpgrade)
+        {
+            var price = GeneralInfoManager.Instance.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, f);
+            if (!GeneralInfoManager.Instance.CheckHaveEnoughGold(price))
+            {
+                SoundManager.Instance?.ActivateSFX(SoundManager.error);
+                game?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_022"));
+                return;
+            }
+            AnalyticsManager.LogEvent("purchase_automac", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+            game?.GetResource(ResourceType.Money, price * new Money(-1));
+            floor.autoModeUpgrade = true;
+            floor.autoMode = theme.aiConsolePurchased && theme.floorInfo[0].autoModeActivateLeftTime > 0 ? 2 : 1;
+            SoundManager.Instance?.ActivateSFX("machine_equip");
+            GeneralInfoManager.Instance.UpdateMissionValue(3, 1);
+            if (!data.automacTutorial) OpenAutomacTutorial();
+        }
+        game?.ResetFloorStatus(f);
+        ClickClosePurchaseAutoMode();
+        SaveManager.Instance?.SaveData();
+    }
+
+    public void InitAutomacTutorialText()
+    {
+        SetLocalizedText(automacTutorialTitleText, "AUTOMODE_DESC_000");
+        SetLocalizedText(automacTutorialSubTitleText, "AUTOMODE_DESC_007");
+        SetLocalizedText(automacTutorialDescText, "AUTOMODE_DESC_008");
+        SetLocalizedText(automacTutorialConfirmButtonText, "GENERAL_NAME_008");
+    }
+
+    /// <summary>The explanation after the first auto-mode purchase of the game; it shows once.</summary>
+    public void OpenAutomacTutorial()
+    {
+        WireAutoModePopups();
+        InitAutomacTutorialText();
+        DataManager.Instance.automacTutorial = true;
+        automacTutorialGB?.SetActive(true);
+        PlayOpening(automacTutorialWindow);
+    }
+
+    public void CloseAutomacTutorial()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        automacTutorialGB?.SetActive(false);
+    }
+}

@@ -1,6 +1,0 @@
-using Confectory.Runtime;
-
-namespace Confectory;
-
-/// <summary>The chef roster (hiring, placing, selling); arrives with the chef screens.</summary>
-public sealed class ChefManager : MonoBehaviour { }

@@ -1,0 +1,154 @@
+using Confectory.Runtime;
+using static Confectory.Tests.Scenes.FloorPanelSteps;
+using Confectory.Core;
+using Confectory.Tests.Scenes;
+
+namespace Confectory.Tests.Floor;
+
+public class ConstructionTests
+{
+    private static PlaySceneHost BuildingSecondFloor(float secondsLeft, int cash = 0)
+    {
+        var s = new PlaySceneHost();
+        s.UnlockFloors(2);
+        s.theme.constructionLeftTime = secondsLeft;
+        s.data.currentCash = cash;
+        s.Frames(2);
+        return s;
+    }
+
+    [Fact]
+    public void A_bought_floor_counts_down_with_the_clock_then_completes_into_a_working_floor()
+    {
+        using var s = new PlaySceneHost();
+        s.Slots(0, -1, -1, -1);
+        s.data.currentGold = new Money(16000);
+        s.Frames(2);
+        s.Press(s.Panel(0).floorExpansionButton);
+        var site = s.game.currentConstructionController!;
+        Assert.True(Shown(site.leftTimePopup));
+        Assert.True(Shown(site.worker_working));
+        Assert.False(Shown(site.completePopup));
+
+        s.Seconds(30);
+        Assert.Equal("00:00:30", site.leftTimeText!.text);
+        Assert.Single(s.game.floorControllerList);
+
+        s.Seconds(31);
+        Assert.Equal(0, s.theme.constructionLeftTime);
+        Assert.False(Shown(site.leftTimePopup));
+        Assert.True(Shown(site.completePopup));
+        Assert.True(Shown(site.worker_done));
+        Assert.Single(s.game.floorControllerList); // the floor waits for the player
+
+        s.Tap(site.completeButton!);
+
+        Assert.Null(s.game.currentConstructionController);
+        Assert.False(site.gameObject.activeSelf);
+        Assert.Equal(2, s.game.floorControllerList.Count);
+        Assert.Equal(1, s.Panel(1).currentFloorIndex);
+        Assert.Equal(s.game.initFloorSpawnYPos + s.game.nextFloorYGap, s.game.floorControllerList[1].transform.position.Y, 3);
+        Assert.Equal(new[] { -2, -2, -2 }, s.theme.floorInfo[1].slotInfoIndex);
+        Assert.True(Shown(s.Panel(1).machineSlot[0].brickExpandPurchaseButton));
+    }
+
+    [Fact]
+    public void A_site_still_building_when_the_scene_starts_is_shown_again_with_its_time()
+    {
+        using var s = BuildingSecondFloor(3 * 3600 + 62);
+        var site = s.game.currentConstructionController!;
+        Assert.Equal(1, s.game.nextFloorByConstruction);
+        Assert.Equal("03:01:02", site.leftTimeText!.text);
+        Assert.Equal("Finish!", site.completeText!.text);
+        Assert.False(Shown(site.adsButton));
+    }
+
+    [Theory]
+    [InlineData(45 * 60, "<sprite=1> 20")]
+    [InlineData(30 * 60, "<sprite=1> 10")]
+    [InlineData(30 * 60 + 1, "<sprite=1> 20")]
+    public void The_cash_price_is_ten_for_every_started_half_hour(float secondsLeft, string price)
+    {
+        using var s = BuildingSecondFloor(secondsLeft);
+        // The countdown has already taken two frames off; a started half hour still counts whole.
+        s.theme.constructionLeftTime = secondsLeft;
+        s.game.currentConstructionController!.SetCashPriceButton();
+        Assert.Equal(price, s.game.currentConstructionController.cashPriceText!.text);
+    }
+
+    [Fact]
+    public void Paying_cash_finishes_the_building_but_the_floor_waits_for_complete()
+    {
+        using var s = BuildingSecondFloor(45 * 60, cash: 25);
+        var site = s.game.currentConstructionController!;
+
+        s.Press(site.cashButton);
+
+        Assert.Equal(5, s.data.currentCash);
+        Assert.Equal(0, s.theme.constructionLeftTime);
+        Assert.True(Shown(site.completePopup));
+        Assert.False(Shown(site.leftTimePopup));
+        Assert.Single(s.game.floorControllerList);
+        Assert.Empty(s.Alerts());
+    }
+
+    [Fact]
+    public void Without_the_cash_the_building_goes_on_and_the_player_is_told()
+    {
+        using var s = BuildingSecondFloor(45 * 60, cash: 19);
+        var site = s.game.currentConstructionController!;
+
+        s.Press(site.cashButton);
+
+        Assert.Equal(19, s.data.currentCash);
+        Assert.True(s.theme.constructionLeftTime > 44 * 60);
+        Assert.True(Shown(site.leftTimePopup));
+        Assert.Equal(new[] { "Not enough cash!" }, s.Alerts());
+    }
+
+    [Fact]
+    public void Once_completed_the_new_top_floor_offers_the_floor_above_it()
+    {
+        using var s = new PlaySceneHost();
+        s.UnlockFloors(2);
+        s.Slots(0, -1, -1, -1);
+        s.theme.constructionLeftTime = 0.5f;
+        s.data.currentGold = new Money(1_000_000);
+        s.Frames(2);
+        Assert.False(Shown(s.Panel(0).floorExpansionButton));
+        Assert.True(Shown(s.Panel(0).automac_emptyGB));
+
+        s.Seconds(1);
+        s.Press(s.game.currentConstructionController!.completeButton);
+        s.Slots(1, -1, -1, -1);
+        s.game.ResetFloorStatus(1);
+
+        Assert.True(Shown(s.Panel(1).floorExpansionButton));
+        Assert.True(Shown(s.Panel(0).automac_emptyGB));
+        Assert.Equal(0, s.game.nextFloorByConstruction);
+    }
+
+    [Fact]
+    public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
+    {
+        using var s = BuildingSecondFloor(0.1f);
+        s.Seconds(1.2); // the clock's next tick finishes the building
+        var ui = s.Ui();
+        s.Press(s.game.currentConstructionController!.completeButton);
+
+        s.Seconds(0.5);
+        Assert.False(Shown(ui.reviewPanelGB));
+        s.Seconds(0.6);
+        Assert.True(Shown(ui.reviewPanelGB));
+        Assert.True(s.data.reviewPanelOpen);
+    }
+
+    [Fact]
+    public void Completing_without_a_site_does_nothing()
+    {
+        using var s = new PlaySceneHost();
+        s.Frames(2);
+        s.game.CompleteConstruction();
+        Assert.Single(s.game.floorControllerList);
+    }
+}
