@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Confectory.Services.Sound;
+
 namespace Confectory.Bench;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Confectory.Runtime;
 using Confectory.Persistence;
 using Confectory.Platform;
 using Confectory.Services.Sound;
+
 namespace Confectory;
 
 public static class Program

@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Core.Records;
 using Confectory.Services;
+
 namespace Confectory.Core;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Confectory.Platform;
+
 namespace Confectory.Core;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Persistence;
 using Confectory.Services;
+
 namespace Confectory.Floor;
 
 /// <summary>

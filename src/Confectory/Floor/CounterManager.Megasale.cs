@@ -2,6 +2,7 @@ using System.Collections;
 using Confectory.Runtime;
 using Confectory.Core;
 using Confectory.Services;
+
 namespace Confectory.Floor;
 
 // The mega-sale offer: every so often, with enough boxes waiting, a button offers a special guest who

@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Services;
+
 namespace Confectory.Floor;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Screens;
 using Confectory.Services;
+
 namespace Confectory.Floor;
 
 public sealed partial class GameManager

@@ -4,6 +4,7 @@ using Confectory.Runtime.Animation;
 using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.UI;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>A button of the bottom bar: its icon and localised caption.</summary>

@@ -3,6 +3,7 @@ using Confectory.Runtime;
 using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>The floor's auto-mode controls: the buy button, the lever (manual / automatic / AI) and the AI timer.</summary>

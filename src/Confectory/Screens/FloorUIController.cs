@@ -8,6 +8,7 @@ using Confectory.Core.Records;
 using Confectory.Floor;
 using Confectory.Persistence;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>

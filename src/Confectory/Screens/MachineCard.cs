@@ -3,6 +3,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>The card of one machine in every machine list: picture, tier colour, rank star, level gauge and badges.</summary>

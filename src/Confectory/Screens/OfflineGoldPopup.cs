@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Persistence;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Confectory.Core;
 using Confectory.Persistence;
 using Confectory.Platform;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Persistence;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 public sealed partial class UIController

@@ -4,6 +4,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Persistence;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>Buying auto mode for a floor, the offer of AI time once it is bought, and the one-time explanation.</summary>

@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>The machine panel: one card per owned machine, in one of three orders.</summary>

@@ -6,6 +6,7 @@ using Confectory.Floor;
 using Confectory.Persistence;
 using Confectory.Progression;
 using Confectory.Services;
+
 namespace Confectory.Screens;
 
 /// <summary>

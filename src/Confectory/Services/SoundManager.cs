@@ -6,6 +6,7 @@ using Confectory.Core;
 using Confectory.Core.Catalogue;
 using Confectory.Persistence;
 using Confectory.Services.Sound;
+
 namespace Confectory.Services;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Confectory.Floor;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+
 namespace Confectory.Tests.Floor;
 
 public class CounterTests

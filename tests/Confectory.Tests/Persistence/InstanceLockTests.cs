@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Confectory.Persistence;
 using Confectory.Platform;
+
 namespace Confectory.Tests.Persistence;
 
 /// <summary>One running game per data folder.</summary>

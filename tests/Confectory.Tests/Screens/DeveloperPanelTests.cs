@@ -5,6 +5,7 @@ using Confectory.Floor;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+
 namespace Confectory.Tests.Screens;
 
 public class DeveloperPanelTests

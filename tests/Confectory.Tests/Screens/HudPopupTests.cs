@@ -9,6 +9,7 @@ using Confectory.Platform;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+
 namespace Confectory.Tests.Screens;
 
 public class HudPopupTests

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Confectory.Services;
+
 namespace Confectory.Tests.Services;
 
 /// <summary>The shipped table keeps the data contract: unique keys, a text in every language, consistent placeholders.</summary>

@@ -8,6 +8,7 @@ using Confectory.Persistence;
 using Confectory.Platform;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+
 namespace Confectory.Tests.Services.Sound;
 
 /// <summary>The sound manager in the real play scene, heard through the silent backend, which counts what it is asked to play.</summary>
