@@ -5,6 +5,7 @@ using Confectory.Runtime.Prefs;
 using Confectory.Core;
 using Confectory.Persistence;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Bench;
 

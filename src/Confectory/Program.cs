@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Persistence;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 using Confectory.Services.Sound;
 
 namespace Confectory;

@@ -5,6 +5,7 @@ using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Bench.Simulation;
 

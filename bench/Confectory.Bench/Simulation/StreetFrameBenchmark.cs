@@ -3,6 +3,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Floor;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Bench.Simulation;
 

@@ -2,15 +2,13 @@ using System.Collections;
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
 using Confectory.Core.Catalogue;
-using Confectory.Floor;
-using Confectory.Progression;
 
 namespace Confectory.Core;
 
 /// <summary>
 /// The game's balance: tunables with their defaults, level tables and catalogues from the initial data,
-/// and every level-dependent price, speed, bonus and time. Also finds the scene's GameManager and forwards
-/// mission progress. The formulas are split by subject over several files.
+/// and every level-dependent price, speed, bonus and time. Also forwards mission progress to whoever keeps
+/// the missions. The formulas are split by subject over several files.
 /// </summary>
 public sealed partial class GeneralInfoManager : MonoBehaviour
 {
@@ -86,9 +84,6 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
     /// <summary>Indexed by super theme.</summary>
     public ThemeInfo[] themeInfo = Array.Empty<ThemeInfo>();
 
-    private GameManager? gameManager;
-    private MissionManager? missionManager;
-
     protected override void Awake()
     {
         if (!GameWideManager.Claim(this)) return;
@@ -100,21 +95,9 @@ public sealed partial class GeneralInfoManager : MonoBehaviour
         GameWideManager.Release(this);
     }
 
-    /// <summary>The scene's GameManager, looked up again whenever the cached one is gone (after a scene load).</summary>
-    public GameManager? ReturnGameManager()
-    {
-        if (gameManager == null || !gameManager.exists)
-            gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
-        return gameManager;
-    }
-
     /// <summary>Forwards progress of a countable action to the missions, when the scene has them.</summary>
-    public void UpdateMissionValue(int missionID, float increaseVal)
-    {
-        if (missionManager == null || !missionManager.exists)
-            missionManager = GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
-        missionManager?.UpdateMissionValue(missionID, increaseVal);
-    }
+    public void UpdateMissionValue(int missionID, float increaseVal) =>
+        gameObject.Host.registry.Get<IMissionProgress>()?.UpdateMissionValue(missionID, increaseVal);
 
     public bool CheckHaveEnoughGold(Money amount) => DataManager.Instance.currentGold >= amount;
 

@@ -78,7 +78,7 @@ public sealed partial class GameManager
     {
         var alert = generalObjectPooler?.GetPooledObject(alertPoolTag, Vector3.Zero, 0f);
         if (alert == null) return;
-        alert.GetComponent<PopupAlertWarning>()?.SetText(mainText);
+        alert.GetComponent<IAlertView>()?.SetText(mainText);
         if (mainCanvas != null) alert.transform.SetParent(mainCanvas.transform, false);
         alert.transform.SetAsLastSibling();
         if (alert.transform is RectTransform rect) rect.anchoredPosition = Vector2.Zero;
@@ -95,7 +95,7 @@ public sealed partial class GameManager
         if (itemNum != 0 && itemNum != 1) return;
 
         var popup = generalObjectPooler?.GetPooledObject(popup_findItemStr, Vector3.Zero, 0f);
-        FindNewItemPopup? view = null;
+        IFoundItemView? view = null;
         if (popup != null)
         {
             if (mainCanvas != null) popup.transform.SetParent(mainCanvas.transform, false);
@@ -103,7 +103,7 @@ public sealed partial class GameManager
             if (popup.transform is RectTransform rect) rect.anchoredPosition = new Vector2(0, 200);
             popup.transform.SetSiblingIndex(2);
             generalObjectPooler!.DisableParticleSystem(popup, findItemPopupSeconds);
-            view = popup.GetComponent<FindNewItemPopup>();
+            view = popup.GetComponent<IFoundItemView>();
         }
         SoundManager.Instance?.ActivateSFX(SoundManager.getGoodItem);
 
@@ -113,14 +113,14 @@ public sealed partial class GameManager
             data.recipeReward[ID].discoverItem = true;
             var sprite = ID < info.recipeInfo.Length ? info.recipeInfo[ID].sprite : "";
             view?.Show(sprite, 1.4f, CSVReader.GetLocalizedValue("GENERAL_FIND_000"), new Vector2(30, 0), new Vector2(0, 0.5f));
-            bookManager?.recipeButtonAlertGB?.SetActive(true);
+            bookManager?.ShowNewRecipeBadge();
         }
         else
         {
             data.guestReward[ID].discoverItem = true;
             var sprite = ID < info.guestInfo.Length ? info.guestInfo[ID].sprite : "";
             view?.Show(sprite, 1f, CSVReader.GetLocalizedValue("GENERAL_FIND_001"), new Vector2(30, -52), Vector2.Zero);
-            bookManager?.guestButtonAlertGB?.SetActive(true);
+            bookManager?.ShowNewGuestBadge();
         }
         bookManager?.UpdateBookAlertGB();
     }

@@ -1,5 +1,4 @@
 using Confectory.Core;
-using Confectory.Screens;
 
 namespace Confectory.Floor;
 
@@ -10,9 +9,7 @@ public sealed partial class GameManager
     public const int protoCash = 1000;
     public const int protoGears = 1000;
 
-    /// <summary>The number fields of the developer panel: machine, level and rank.</summary>
-    public DeveloperPanelNumberField[] proto_createMachineInputfields = Array.Empty<DeveloperPanelNumberField>();
-    /// <summary>Catalogue machine (tier × 100 + index) the panel adds or sets.</summary>
+    /// <summary>Catalogue machine (tier × 100 + index) the developer panel's number fields add or set.</summary>
     public int proto_machineIndex;
     public int proto_machineLevel;
     public int proto_machineRank;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
-using Confectory.Progression;
-using Confectory.Screens;
+using Confectory.Persistence;
 
 namespace Confectory.Floor;
 
@@ -12,7 +11,7 @@ namespace Confectory.Floor;
 /// and offers the feedback (floating texts, bursts, alerts) the rest of the game uses.
 /// Split by concern over several files: floors, trays, machines, resources, feedback.
 /// </summary>
-public sealed partial class GameManager : MonoBehaviour
+public sealed partial class GameManager : MonoBehaviour, IAlertPopup
 {
     public const int floorCount = 8;
     public const int maxTrayStack = 3;
@@ -58,8 +57,10 @@ public sealed partial class GameManager : MonoBehaviour
     [Ref("Floors")] public Transform? floorSpawnParentTransform;
     [Ref("Guests")] public Transform? guestSpawnParentTransform;
 
-    [Ref("UIController")] public UIController? uiController;
-    public MissionManager? missionManager;
+    /// <summary>The screen overlay (the scene object "UIController").</summary>
+    public IFactoryScreens? uiController;
+    /// <summary>The fame bonus of the missions (the scene object "MissionManager").</summary>
+    public IFameBonus? missionManager;
     [Ref("Counter")] public Transform? counterTransform;
 
     public float initBuildingTopSetYPos = -2.15f;
@@ -73,12 +74,11 @@ public sealed partial class GameManager : MonoBehaviour
     public readonly Coroutine?[] spawnTrayCor = new Coroutine?[floorCount];
     public readonly List<Machine> spawnedMachineList = new(floorCount * 3);
 
-    public ChefManager? chefManager;
-    public ShopManager? shopManager;
-    public TutorialManager? tutorialManager;
+    /// <summary>Where won machine boxes go (the scene object "ShopManager").</summary>
+    public IMachineBoxStock? shopManager;
     public GuestSpawner? guestSpawner;
-    public WorldmapManager? worldmapManager;
-    public BookManager? bookManager;
+    /// <summary>The collection book's badges (the scene object "BookManager").</summary>
+    public IBookBadges? bookManager;
     public CounterManager? counterManager;
 
     public Transform? buildingTopSetTransform;
@@ -108,6 +108,15 @@ public sealed partial class GameManager : MonoBehaviour
         machineObjectPooler = GameObject.Find("MachineObjectsPooler")?.GetComponent<ObjectPooler>();
         guestObjectPooler = GameObject.Find("GuestObjectsPooler")?.GetComponent<ObjectPooler>();
         exitXPos = designExitXPos;
+        gameObject.Host.registry.Set<IAlertPopup>(this);
+        FollowClock();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopFollowingClock();
+        var registry = gameObject.Host.registry;
+        if (registry.Get<IAlertPopup>() == this) registry.Set<IAlertPopup>(null);
     }
 
     protected override void Start()
@@ -121,14 +130,11 @@ public sealed partial class GameManager : MonoBehaviour
 
     private void FindCollaborators()
     {
-        uiController ??= GameObject.Find("UIController")?.GetComponent<UIController>();
-        missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
-        chefManager ??= GameObject.Find("ChefManager")?.GetComponent<ChefManager>();
-        shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
-        tutorialManager ??= GameObject.Find("TutorialManager")?.GetComponent<TutorialManager>();
+        uiController ??= GameObject.Find("UIController")?.GetComponent<IFactoryScreens>();
+        missionManager ??= GameObject.Find("MissionManager")?.GetComponent<IFameBonus>();
+        shopManager ??= GameObject.Find("ShopManager")?.GetComponent<IMachineBoxStock>();
         guestSpawner ??= GameObject.Find("GuestSpawner")?.GetComponent<GuestSpawner>();
-        worldmapManager ??= GameObject.Find("WorldmapManager")?.GetComponent<WorldmapManager>();
-        bookManager ??= GameObject.Find("BookManager")?.GetComponent<BookManager>();
+        bookManager ??= GameObject.Find("BookManager")?.GetComponent<IBookBadges>();
         counterManager ??= GameObject.Find("CounterManager")?.GetComponent<CounterManager>();
     }
 

@@ -258,8 +258,7 @@ public sealed class Mat : MonoBehaviour
 
     private static float FameGoldBonus()
     {
-        var missions = GeneralInfoManager.Instance.ReturnGameManager()?.missionManager;
-        return missions?.CalculateFameGoldBonus() ?? 1f;
+        return GeneralInfoManager.Instance.ReturnGameManager()?.missionManager?.CalculateFameGoldBonus() ?? 1f;
     }
 
     private static readonly Dictionary<int, string> spriteNames = new();

@@ -124,6 +124,6 @@ public sealed partial class SaveManager
     private static void ShowAlert(string key)
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.error);
-        GeneralInfoManager.InstanceOrNull?.ReturnGameManager()?.SpawnAlertPopup(CSVReader.GetLocalizedValue(key));
+        GameHost.CurrentOrNull?.registry.Get<IAlertPopup>()?.SpawnAlertPopup(CSVReader.GetLocalizedValue(key));
     }
 }

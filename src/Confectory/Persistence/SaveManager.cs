@@ -3,6 +3,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.Prefs;
 using Confectory.Core;
 using Confectory.Platform;
+using Confectory.Services;
 
 namespace Confectory.Persistence;
 
@@ -12,7 +13,7 @@ namespace Confectory.Persistence;
 /// from. A save that does not read as a whole is never half-taken: the game starts from the backup (or anew),
 /// keeps the unreadable file aside and tells the player.
 /// </summary>
-public sealed partial class SaveManager : MonoBehaviour
+public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 {
     public const string saveFileName = "player.prefs";
     public const float autoSaveSeconds = 480f;
@@ -23,6 +24,9 @@ public sealed partial class SaveManager : MonoBehaviour
 
     /// <summary>When false, nothing is written.</summary>
     public bool save = true;
+
+    bool ISavingSwitch.savingOn => save;
+
     /// <summary>When false, loading does nothing.</summary>
     public bool load = true;
     /// <summary>With tutorials off, everything is unlocked and guests come at once. There are no tutorials yet.</summary>
@@ -56,6 +60,7 @@ public sealed partial class SaveManager : MonoBehaviour
     protected override void Awake()
     {
         if (!GameWideManager.Claim(this)) return;
+        gameObject.Host.registry.Set<ISavingSwitch>(this);
 
         if (!isNotFirst)
         {
@@ -70,6 +75,8 @@ public sealed partial class SaveManager : MonoBehaviour
     protected override void OnDestroy()
     {
         GameWideManager.Release(this);
+        var registry = gameObject.Host.registry;
+        if (registry.Get<ISavingSwitch>() == this) registry.Set<ISavingSwitch>(null);
     }
 
     protected override void Start()

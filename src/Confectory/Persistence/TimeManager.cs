@@ -3,8 +3,6 @@ using Confectory.Runtime;
 using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Platform;
-using Confectory.Progression;
-using Confectory.Screens;
 
 namespace Confectory.Persistence;
 
@@ -13,6 +11,7 @@ namespace Confectory.Persistence;
 /// and the play-pass time, gathers absence time in the themes the player is not in, counts down constructions,
 /// the boost, AI time and the cloud-load delay, and starts a new pass day at local midnight. On start and on
 /// return it applies the time away in one step. It also holds the counted pause of the time scale.
+/// What shows these times (the construction site, the boost button, the AI timers, the passes) listens to its events.
 /// </summary>
 public sealed partial class TimeManager : MonoBehaviour
 {
@@ -33,6 +32,17 @@ public sealed partial class TimeManager : MonoBehaviour
     public readonly WaitForSecondsRealtime waitForRealSeconds = new(1f);
 
     private double nextTickAt;
+
+    /// <summary>The construction count-down of the current theme moved.</summary>
+    public event Action? constructionTimeChanged;
+    /// <summary>The boost ran down a step.</summary>
+    public event Action? boostTimeChanged;
+    /// <summary>The AI console's bought time ran down.</summary>
+    public event Action? aiConsoleTimeChanged;
+    /// <summary>The AI time of one floor of the current theme ran down (the floor's index).</summary>
+    public event Action<int>? floorAiTimeChanged;
+    /// <summary>A new pass day began.</summary>
+    public event Action? dayChanged;
 
     protected override void Awake() => GameWideManager.Claim(this);
 
@@ -139,17 +149,7 @@ public sealed partial class TimeManager : MonoBehaviour
                 }
             }
         }
-        RefreshConstructionSite(data);
-    }
-
-    /// <summary>The site on screen follows the count-down, and turns into its finish panel at zero.</summary>
-    private static void RefreshConstructionSite(DataManager data)
-    {
-        var site = GeneralInfoManager.Instance.ReturnGameManager()?.currentConstructionController;
-        if (site == null) return;
-        site.SetConstructionLeftTimer();
-        site.SetCashPriceButton();
-        if (CurrentTheme(data) is { constructionLeftTime: 0f }) site.SetConstructionPopup();
+        constructionTimeChanged?.Invoke();
     }
 
     /// <summary>The boost runs down, never below zero, and its button follows.</summary>
@@ -157,7 +157,7 @@ public sealed partial class TimeManager : MonoBehaviour
     {
         var data = DataManager.Instance;
         data.boostLeftTime = MathF.Max(data.boostLeftTime - t, 0f);
-        BoostButton.Current?.ResetBoostAdvertIcon();
+        boostTimeChanged?.Invoke();
     }
 
     /// <summary>AI time of the current theme runs down: the console's when it is bought, else each AI floor's, which falls back to automatic at zero.</summary>
@@ -172,11 +172,10 @@ public sealed partial class TimeManager : MonoBehaviour
             if (console.autoModeActivateLeftTime > 0f)
             {
                 console.autoModeActivateLeftTime -= abandonedTime;
-                GeneralInfoManager.Instance.ReturnGameManager()?.UpdateAiConsole();
+                aiConsoleTimeChanged?.Invoke();
             }
             return;
         }
-        var floorUIs = GeneralInfoManager.Instance.ReturnGameManager()?.floorUIControllerList;
         for (var f = 0; f < theme.floorInfo.Length; f++)
         {
             var floor = theme.floorInfo[f];
@@ -187,8 +186,7 @@ public sealed partial class TimeManager : MonoBehaviour
                 floor.autoModeActivateLeftTime = 0f;
                 if (floor.autoMode == 2) floor.autoMode = 1;
             }
-            // The floor's timer and auto-mode controls follow (the timer text changes only with its second).
-            if (floorUIs != null && f < floorUIs.Count && floorUIs[f].currentFloorIndex == f) floorUIs[f].ResetAutoModeUI();
+            floorAiTimeChanged?.Invoke(f);
         }
     }
 
@@ -196,12 +194,7 @@ public sealed partial class TimeManager : MonoBehaviour
     public void DayCheck(float previous, float current)
     {
         if ((int)(current / secondsPerDay) - (int)(previous / secondsPerDay) <= 0) return;
-        var shop = GeneralInfoManager.InstanceOrNull?.ReturnGameManager()?.shopManager ?? GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
-        if (shop != null)
-        {
-            shop.ResetPlayPassData();
-            shop.AddDailyPassDay();
-        }
+        dayChanged?.Invoke();
     }
 
     /// <summary>Sets the time of day of the game clock to the local time of day, keeping its day count.</summary>

@@ -1,6 +1,5 @@
 using System.Text;
 using Confectory.Runtime;
-using Confectory.Services;
 
 namespace Confectory.Platform;
 

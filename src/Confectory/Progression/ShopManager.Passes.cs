@@ -16,5 +16,12 @@ public sealed partial class ShopManager
     }
 
     /// <summary>One more day unlocked on the daily pass.</summary>
+    /// <summary>At a day change the play pass starts over and the daily pass moves on a step.</summary>
+    private void StartNewPassDay()
+    {
+        ResetPlayPassData();
+        AddDailyPassDay();
+    }
+
     public void AddDailyPassDay() => DataManager.Instance.dailyPassDay++;
 }

@@ -3,6 +3,8 @@ using Confectory.Runtime;
 using Confectory.Runtime.Animation;
 using Confectory.Runtime.UI;
 using Confectory.Core;
+using Confectory.Floor;
+using Confectory.Persistence;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -27,11 +29,19 @@ public sealed class BoostButton : MonoBehaviour
     private bool shownActive;
     private bool shownOnce;
 
-    protected override void Awake() => gameObject.Host.registry.Set(this);
+    protected override void Awake()
+    {
+        gameObject.Host.registry.Set(this);
+        // Made after the clock, which may tell of time away before this button starts.
+        var clock = TimeManager.Instance;
+        if (clock != null) clock.boostTimeChanged += ResetBoostAdvertIcon;
+    }
 
     protected override void OnDestroy()
     {
         if (gameObject.Host.registry.Get<BoostButton>() == this) gameObject.Host.registry.Set<BoostButton>(null);
+        var clock = TimeManager.Instance;
+        if (clock != null) clock.boostTimeChanged -= ResetBoostAdvertIcon;
     }
 
     protected override void Start()
@@ -53,7 +63,7 @@ public sealed class BoostButton : MonoBehaviour
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         var m = ReturnBoostMultiple().ToString(CultureInfo.CurrentCulture);
-        GeneralInfoManager.Instance.ReturnGameManager()?.uiController?.OpenAdsPopup(
+        GameObject.Find("UIController")?.GetComponent<UIController>()?.OpenAdsPopup(
             CSVReader.GetLocalizedValue("POPUP_ADS_TITLE_001"),
             CSVReader.GetLocalizedValue("POPUP_ADS_DESC_001", m),
             CSVReader.GetLocalizedValue("POPUP_ADS_ADSBUTTON_001", m),

@@ -47,7 +47,6 @@ public sealed class DeveloperPanel : MonoBehaviour
     {
         var g = gameManager;
         if (g == null) return;
-        g.proto_createMachineInputfields = new[] { machineField!, levelField!, rankField! };
         if (machineField != null)
         {
             machineField.SetValue(g.proto_machineIndex);

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
+using Confectory.Floor;
 
 namespace Confectory.Screens;
 
 /// <summary>The pop-up that announces a recipe or guest seen for the first time.</summary>
-public sealed class FindNewItemPopup : MonoBehaviour
+public sealed class FindNewItemPopup : MonoBehaviour, IFoundItemView
 {
     [Ref("Image")] public Image? image;
     [Ref("Text")] public Text? text;

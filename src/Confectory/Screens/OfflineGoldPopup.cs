@@ -4,6 +4,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
+using Confectory.Floor;
 using Confectory.Persistence;
 using Confectory.Services;
 
@@ -159,7 +160,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         // Reward 0 of the advertising layer pays out through CollectOfflineGold with the ad bonus.
-        GeneralInfoManager.Instance.ReturnGameManager()?.uiController?.SetWatchAdsButtonEvent(0);
+        GameObject.Find("UIController")?.GetComponent<UIController>()?.SetWatchAdsButtonEvent(0);
     }
 
     /// <summary>Pays out the offer times <paramref name="multiplier"/>: the absence also used up AI time; the absence starts again from zero.</summary>

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
+using Confectory.Floor;
 
 namespace Confectory.Screens;
 
 /// <summary>A short warning that pops up, stays a moment, then drifts up as it fades and puts itself away.</summary>
-public sealed class PopupAlertWarning : MonoBehaviour
+public sealed class PopupAlertWarning : MonoBehaviour, IAlertView
 {
     public const float popSeconds = 0.18f;
     public const float showSeconds = 1.6f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
+using Confectory.Floor;
 using Confectory.Persistence;
 using Confectory.Services;
 

@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
+using Confectory.Floor;
 using Confectory.Services;
 
 namespace Confectory.Screens;

@@ -13,10 +13,11 @@ namespace Confectory.Screens;
 /// The controller of the screen overlay: the heads-up display, the general pop-ups (yes/no, ad offer,
 /// review request) and the touch block. Split by panel over several files.
 /// </summary>
-public sealed partial class UIController : MonoBehaviour
+public sealed partial class UIController : MonoBehaviour, IFactoryScreens
 {
     [Ref("GameManager")] public GameManager? gameManager;
     public ShopManager? shopManager;
+    public MissionManager? missionManager;
 
     [Ref("BranchText")] public Text? themeBranchText;
     [Ref("FameLevelText")] public Text? themeFameLevelText;
@@ -38,6 +39,7 @@ public sealed partial class UIController : MonoBehaviour
     {
         gameManager ??= GameObject.Find("GameManager")?.GetComponent<GameManager>();
         shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
+        missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
     }
 
     protected override void Start()
@@ -85,8 +87,7 @@ public sealed partial class UIController : MonoBehaviour
     public void ResetThemeFameInfo()
     {
         if (themeFameLevelText == null) return;
-        var missions = gameManager?.missionManager ?? GeneralInfoManager.Instance.ReturnGameManager()?.missionManager;
-        var fame = missions?.ReturnFameLevel() ?? 0;
+        var fame = missionManager?.ReturnFameLevel() ?? 0;
         themeFameLevelText.text = "<size=35>Lv.</size>" + fame.ToString(CultureInfo.CurrentCulture);
     }
 

@@ -1,4 +1,5 @@
 using Confectory.Runtime;
+using Confectory.Platform;
 
 namespace Confectory.Services;
 
@@ -13,10 +14,4 @@ public static class AnalyticsManager
         Sink?.Write(name, parameter, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static IAnalyticsSink? Sink => GameHost.CurrentOrNull?.registry.Get<IAnalyticsSink>();
-}
-
-/// <summary>Where analytics events end up.</summary>
-public interface IAnalyticsSink
-{
-    void Write(string name, string? parameter, string? value);
 }

@@ -4,7 +4,6 @@ using Confectory.Runtime.Audio;
 using Confectory.Runtime.Prefs;
 using Confectory.Core;
 using Confectory.Core.Catalogue;
-using Confectory.Persistence;
 using Confectory.Services.Sound;
 
 namespace Confectory.Services;
@@ -171,7 +170,7 @@ public sealed class SoundManager : MonoBehaviour
         if (SFXSource != null) SFXSource.mute = data.sfxMute;
 
         var changed = mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute);
-        if (changed && SaveManager.Instance?.save != false)
+        if (changed && gameObject.Host.registry.Get<ISavingSwitch>()?.savingOn != false)
         {
             PlayerPrefs.SetBool(bgmMuteKey, data.bgmMute);
             PlayerPrefs.SetBool(sfxMuteKey, data.sfxMute);

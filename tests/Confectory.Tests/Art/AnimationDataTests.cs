@@ -4,6 +4,7 @@ using Confectory.Runtime.Animation;
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Tests.Art;
 

@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Runtime.Animation;
 using Confectory.Core;
+using Confectory.Floor;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Core;

@@ -274,7 +274,7 @@ public class CounterTests
     {
         using var s = QuietStreet();
         var counter = Counter(s);
-        var ui = s.game.uiController!;
+        var ui = s.Ui();
         counter.TestActivateBigGuestSpawn();
         Assert.True(counter.megasaleButtonShown);
 

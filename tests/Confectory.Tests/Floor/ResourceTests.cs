@@ -33,7 +33,7 @@ public class ResourceTests
         s.Frames(2);
         s.game.GetResource(ResourceType.Money, new Money(1234567));
         s.Seconds(1); // the heads-up display climbs to a gain
-        Assert.Equal(new Money(1234567).ToString(), s.game.uiController!.main_goldText!.text);
+        Assert.Equal(new Money(1234567).ToString(), s.Ui().main_goldText!.text);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Confectory.Core;
+using Confectory.Floor;
 using Confectory.Screens;
 
 namespace Confectory.Tests.Persistence;

@@ -5,6 +5,7 @@ using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Persistence;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;

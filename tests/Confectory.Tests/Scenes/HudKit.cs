@@ -9,7 +9,7 @@ namespace Confectory.Tests.Scenes;
 /// <summary>A player's hands on the overlay: tap a widget where it is drawn, press a key for one frame.</summary>
 internal static class HudKit
 {
-    public static UIController Ui(this PlaySceneHost s) => s.game.uiController!;
+    public static UIController Ui(this PlaySceneHost s) => GameObject.Find("UIController")!.GetComponent<UIController>()!;
 
     /// <summary>The screen point at the middle of a widget found by its path ("Popup_YN/Panel/YesButton").</summary>
     public static Vector2 ScreenCentre(string path)

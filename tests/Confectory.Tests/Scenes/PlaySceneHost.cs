@@ -5,6 +5,7 @@ using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Floor;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Tests.Scenes;
 

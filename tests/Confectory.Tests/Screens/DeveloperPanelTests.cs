@@ -131,6 +131,6 @@ public class DeveloperPanelTests
         Assert.Equal(11, s.game.proto_machineLevel);
         Assert.Equal(0, s.game.proto_machineRank);
         Assert.Equal(1, s.game.proto_machineIndex);
-        Assert.Equal("11", s.game.proto_createMachineInputfields[1].valueText!.text);
+        Assert.Equal("11", GameHost.Current.scene.FindIncludingInactive("DeveloperPanel")!.GetComponent<DeveloperPanel>()!.levelField!.valueText!.text);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
 namespace Confectory.Tests.Runtime.Layout;
 
@@ -15,7 +16,7 @@ public class LayoutFilesTests
     {
         using var host = new HeadlessHost();
         var playerDir = Directory.CreateTempSubdirectory("confectory-layouts").FullName;
-        Confectory.Platform.GameBootstrap.Configure(host, new Confectory.Platform.LaunchOptions(), playerDir, GameData);
+        GameBootstrap.Configure(host, new LaunchOptions(), playerDir, GameData);
         AddPlaceholderSprites(host);
 
         var problems = host.systems.scenes.layouts.CheckAll();

@@ -6,6 +6,7 @@ using Confectory.Core;
 using Confectory.Core.Catalogue;
 using Confectory.Persistence;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
 

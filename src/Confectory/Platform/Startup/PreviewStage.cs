@@ -1,6 +1,6 @@
 using Confectory.Runtime;
 
-namespace Confectory.Platform;
+namespace Confectory.Platform.Startup;
 
 /// <summary>
 /// Switches the previewed content on once the game scripts taken out of it are really gone (their

@@ -2,9 +2,8 @@ using System.Globalization;
 using Confectory.Runtime;
 using Confectory.Runtime.Physics;
 using Confectory.Floor;
-using Confectory.Services;
 
-namespace Confectory.Platform;
+namespace Confectory.Platform.Startup;
 
 /// <summary>
 /// Prepares a host to run the game: where data and player files are, the language, the layout and

@@ -4,7 +4,7 @@ using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Services;
 
-namespace Confectory.Screens;
+namespace Confectory.Floor;
 
 /// <summary>The floor's auto-mode controls: the buy button, the lever (manual / automatic / AI) and the AI timer.</summary>
 public sealed partial class FloorUIController

@@ -3,7 +3,7 @@ using SkiaSharp;
 using Confectory.Tests.Art;
 using Confectory.Tests.Runtime.Rendering;
 
-namespace Confectory.Tests.Platform;
+namespace Confectory.Tests.Platform.Startup;
 
 /// <summary>The game binary's <c>--preview</c> as a developer runs it: a PNG of one prefab, one picture or the atlas.</summary>
 [Collection(Art.HeavyArtCollection.Name)]

@@ -5,8 +5,9 @@ using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Runtime.UI;
 using Confectory.Floor;
 using Confectory.Platform;
+using Confectory.Platform.Startup;
 
-namespace Confectory.Tests.Platform;
+namespace Confectory.Tests.Platform.Startup;
 
 /// <summary>The preview's staging on a headless host with the shipped data: what is shown, where and how big.</summary>
 public sealed class PreviewStageTests : IDisposable

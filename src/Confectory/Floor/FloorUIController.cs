@@ -5,11 +5,10 @@ using Confectory.Runtime.Animation;
 using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Core.Records;
-using Confectory.Floor;
 using Confectory.Persistence;
 using Confectory.Services;
 
-namespace Confectory.Screens;
+namespace Confectory.Floor;
 
 /// <summary>
 /// The panel of one working floor, in the world canvas over the floor: floor number, tray level and rail

@@ -6,7 +6,7 @@ using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Runtime.UI;
 
-namespace Confectory.Platform;
+namespace Confectory.Platform.Startup;
 
 /// <summary>
 /// <c>--preview NAME</c>: shows one prefab (a layout name such as "world/floor_0" or "ui/alert"), one

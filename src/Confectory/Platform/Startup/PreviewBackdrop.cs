@@ -2,7 +2,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 
-namespace Confectory.Platform;
+namespace Confectory.Platform.Startup;
 
 /// <summary>
 /// A soft two-tone checker behind a previewed picture, drawn over the whole camera view, so transparent

@@ -2,7 +2,7 @@ using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Runtime.Rendering;
 
-namespace Confectory.Platform;
+namespace Confectory.Platform.Startup;
 
 /// <summary>
 /// Where a previewed picture sits and how far to zoom so it fills the portrait view with a margin:

@@ -1,0 +1,17 @@
+namespace Confectory.Floor;
+
+/// <summary>
+/// What the factory asks of the screen overlay: refreshed labels and the pop-ups that floor objects open.
+/// The overlay's controller answers it; the factory never needs to know the panels behind it.
+/// </summary>
+public interface IFactoryScreens
+{
+    void ResetResourceText();
+    void ResetThemeFameInfo();
+    void OpenReviewPanel();
+    void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex);
+    void OpenPurchaseAutoMode(int floorIndex);
+    void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
+    /// <summary>Grants the reward of an ad offer, as watching it would.</summary>
+    void SetWatchAdsButtonEvent(int index);
+}
