@@ -137,9 +137,9 @@ public class ConstructionTests
         s.Press(s.game.currentConstructionController!.completeButton);
 
         s.Seconds(0.5);
-        Assert.False(Shown(ui.reviewPanelGB));
+        Assert.False(Shown(ui.reviewPopup!.gameObject));
         s.Seconds(0.6);
-        Assert.True(Shown(ui.reviewPanelGB));
+        Assert.True(Shown(ui.reviewPopup!.gameObject));
         Assert.True(s.data.reviewPanelOpen);
     }
 

@@ -280,18 +280,18 @@ public class CounterTests
 
         counter.ClickBigGuestSpawnButton();
 
-        Assert.True(ui.popup_adsGB!.activeSelf);
-        Assert.Equal(CounterManager.megasaleRewardNumber, ui.currentAdsEventIndex);
-        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), ui.popup_adsTitleText!.text);
-        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), ui.popup_adsNoText!.text);
+        Assert.True(ui.adOfferPopup!.gameObject!.activeSelf);
+        Assert.Equal(CounterManager.megasaleRewardNumber, ui.adOfferPopup!.currentAdsEventIndex);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), ui.adOfferPopup!.popup_adsTitleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), ui.adOfferPopup!.popup_adsNoText!.text);
 
-        ui.SetWatchAdsButtonEvent(ui.currentAdsEventIndex);
+        ui.SetWatchAdsButtonEvent(ui.adOfferPopup!.currentAdsEventIndex);
         var alert = GameManager.mainCanvas!.GetComponentsInChildren<PopupAlertWarning>().Single(a => a.gameObject.activeInHierarchy);
         Assert.Equal(CSVReader.GetLocalizedValue("GENERAL_NAME_031"), alert.mainText!.text);
         Assert.Empty(Spawner(s).guestList);
 
-        ui.SetAdsGreenButtonEvent(ui.currentAdsEventIndex); // "not now"
-        Assert.False(ui.popup_adsGB.activeSelf);
+        ui.SetAdsGreenButtonEvent(ui.adOfferPopup!.currentAdsEventIndex); // "not now"
+        Assert.False(ui.adOfferPopup!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class HudPopupTests
         var ui = s.Ui();
         Assert.True(HudKit.Shown("Popup_YN"));
         Assert.Equal(new[] { "Title", "Really?", "Sure", "Nope" },
-            new[] { ui.popup_YN_TitleText!.text, ui.popup_YN_DescText!.text, ui.popup_YN_YesText!.text, ui.popup_YN_NoText!.text });
+            new[] { ui.yesNoPopup!.popup_YN_TitleText!.text, ui.yesNoPopup!.popup_YN_DescText!.text, ui.yesNoPopup!.popup_YN_YesText!.text, ui.yesNoPopup!.popup_YN_NoText!.text });
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public class HudPopupTests
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 7);
-        Assert.Equal(0, ui.popup_YN_YesButton!.onClick.listenerCount);
+        Assert.Equal(0, ui.yesNoPopup!.popup_YN_YesButton!.onClick.listenerCount);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
-        Assert.Equal(1, ui.popup_YN_YesButton.onClick.listenerCount);
+        Assert.Equal(1, ui.yesNoPopup!.popup_YN_YesButton.onClick.listenerCount);
     }
 
     [Fact]
@@ -92,13 +92,13 @@ public class HudPopupTests
     public void A_pop_up_over_an_open_panel_keeps_the_factory_blocked_until_the_panel_closes_too()
     {
         using var s = Started();
-        s.Ui().developerPanel!.Open();
+        s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Open();
         s.Ui().Open_YN_Popup("t", "d", "y", "n", 0);
         s.Frames(1);
         Assert.Equal(2, GameManager.openUICount);
         s.Ui().Close_YN_Popup();
         Assert.Equal(1, GameManager.openUICount);
-        s.Ui().developerPanel!.Close();
+        s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Close();
         Assert.Equal(0, GameManager.openUICount);
     }
 
@@ -151,7 +151,7 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().OpenAdsPopup("Boost", "Twice the gold", "Watch", 1);
         s.Seconds(0.3);
-        Assert.False(s.Ui().popup_adsGreenButtonGB!.activeSelf);
+        Assert.False(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeSelf);
 
         s.Tap("Popup_Ads/Panel/WatchButton");
 
@@ -165,12 +165,12 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().OpenAdsPopup("Truck", "Gold for you", "Watch", "Just take it", 2);
         s.Frames(1);
-        Assert.True(s.Ui().popup_adsGreenButtonGB!.activeInHierarchy);
-        Assert.Equal("Just take it", s.Ui().popup_adsNoText!.text);
+        Assert.True(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeInHierarchy);
+        Assert.Equal("Just take it", s.Ui().adOfferPopup!.popup_adsNoText!.text);
 
         // A later watch-only offer hides the second choice again.
         s.Ui().OpenAdsPopup("Boost", "Twice the gold", "Watch", 1);
-        Assert.False(s.Ui().popup_adsGreenButtonGB!.activeSelf);
+        Assert.False(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeSelf);
     }
 
     [Theory]
@@ -223,12 +223,12 @@ public class HudPopupTests
         ui.OpenReviewPanel();
         s.Seconds(0.3);
         Assert.True(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), ui.reviewPanel_titleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), ui.reviewPopup!.reviewPanel_titleText!.text);
         Assert.True(s.data.reviewPanelOpen);
 
         s.Tap("ReviewPanel/Panel/YesButton");
         Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(new[] { new Uri(ui.storePageAddress) }, opener.opened);
+        Assert.Equal(new[] { new Uri(ui.reviewPopup!.storePageAddress) }, opener.opened);
 
         ui.OpenReviewPanel();
         s.Frames(1);
@@ -270,7 +270,7 @@ public class HudPopupTests
     public void The_back_key_opens_and_then_closes_the_options()
     {
         using var s = Started();
-        var options = s.Ui().option_PopupGB!;
+        var options = s.Ui().optionsPopup!.option_PopupGB!;
         Assert.False(options.activeInHierarchy);
 
         s.Key(KeyCode.Escape);
@@ -284,7 +284,7 @@ public class HudPopupTests
     {
         using var s = Started();
         s.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
-        Assert.True(s.Ui().option_PopupGB!.activeInHierarchy);
+        Assert.True(s.Ui().optionsPopup!.option_PopupGB!.activeInHierarchy);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class MachinePanelTests
         var panel = s.Panel(0);
 
         s.Press(panel.machineSlot[1].installButton);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(ui.installPopup!.gameObject));
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal(101, card.machineID);
         Assert.False(Shown(card.disabledImageGB));
@@ -43,7 +43,7 @@ public class MachinePanelTests
         var r = s.data.currentPossedMachineInfo[3];
         Assert.True(r.isEquipped);
         Assert.Equal((0, 0, 1), (r.themeIndex, r.floorIndex, r.slotIndex));
-        Assert.False(Shown(ui.popup_Mac_Install));
+        Assert.False(Shown(ui.installPopup!.gameObject));
         var machine = Assert.Single(s.game.spawnedMachineList);
         Assert.Equal(3, machine.currentDataIndex);
         Assert.Equal(panel.ReturnSlotInstallPosition(1), machine.transform.position);
@@ -62,12 +62,12 @@ public class MachinePanelTests
         var ui = s.Ui();
 
         s.Tap(s.Panel(0).machineSlot[0].installButton!);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(ui.installPopup!.gameObject));
         s.Frames(30); // the list lays itself out
         s.Tap(ui.createdMachineCardList[0].cardMainButton!);
 
         Assert.Equal(new[] { 0, -2, -2 }, s.theme.floorInfo[0].slotInfoIndex);
-        Assert.False(Shown(ui.popup_Mac_Install));
+        Assert.False(Shown(ui.installPopup!.gameObject));
         Assert.Single(s.game.spawnedMachineList);
     }
 
@@ -87,15 +87,15 @@ public class MachinePanelTests
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.True(Shown(card.disabledImageGB));
         Assert.True(Shown(card.equipGB));
-        Assert.True(Shown(ui.popup_Mac_Install_noMachineInfoPanelGB)); // nothing left to install
+        Assert.True(Shown(ui.installPopup!.view!.noMachineInfoPanelGB)); // nothing left to install
         s.Frames(2);
-        Assert.True(Bottom(ui.installPopupView!.scroll!.transform) >= Top(ui.popup_Mac_Install_noMachineInfoPanelGB!.transform) - 0.001f,
+        Assert.True(Bottom(ui.installPopup!.view!.scroll!.transform) >= Top(ui.installPopup!.view!.noMachineInfoPanelGB!.transform) - 0.001f,
             "the empty state sits under the greyed cards, not over them");
         s.Press(card.cardMainButton);
 
         Assert.Equal(new[] { 0, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         Assert.Equal(0, r.slotIndex);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(ui.installPopup!.gameObject));
         Assert.Single(s.game.spawnedMachineList);
     }
 
@@ -157,10 +157,10 @@ public class MachinePanelTests
 
         s.Press(ui.machinePanelOpenButton);
 
-        Assert.Equal(shown, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(shown, ShownCards(ui.machinePanel!.view!.layout));
         var label = new[] { "Installed first", "By tier", "New first" }[way];
-        Assert.Equal(label, ui.machinePanel_sortingWayText!.text);
-        Assert.Equal(label, ui.machinePopup_sortingWayText!.text);
+        Assert.Equal(label, ui.machinePanel!.view!.sortingWayText!.text);
+        Assert.Equal(label, ui.installPopup!.view!.sortingWayText!.text);
     }
 
     [Fact]
@@ -174,16 +174,16 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
         s.Press(ui.machinePanelOpenButton);
-        var sort = ui.machinePanelView!.sortButton;
+        var sort = ui.machinePanel!.view!.sortButton;
 
-        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.machinePanel!.view!.layout));
         s.Press(sort);
-        Assert.Equal(new[] { 300, 100, 1 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 300, 100, 1 }, ShownCards(ui.machinePanel!.view!.layout));
         s.Press(sort);
-        Assert.Equal(new[] { 100, 300, 1 }, ShownCards(ui.panel_Machine_Layout)); // the new one, while its badge shows
+        Assert.Equal(new[] { 100, 300, 1 }, ShownCards(ui.machinePanel!.view!.layout)); // the new one, while its badge shows
         s.Press(sort);
         Assert.Equal(0, ui.machineCardSortingWay);
-        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.machinePanel!.view!.layout));
     }
 
     [Fact]
@@ -198,14 +198,14 @@ public class MachinePanelTests
         ui.machineCardSortingWay = 2;
 
         s.Press(ui.machinePanelOpenButton);
-        Assert.Equal(new[] { 2, 300 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 2, 300 }, ShownCards(ui.machinePanel!.view!.layout));
         Assert.True(Shown(ui.createdMachineCardList.Single(c => c.machineID == 2).newGB));
         Assert.False(s.data.currentPossedMachineInfo[1].isNew);
 
-        s.Press(ui.machinePanelView!.closeButton);
-        Assert.Empty(ShownCards(ui.panel_Machine_Layout));
+        s.Press(ui.machinePanel!.view!.closeButton);
+        Assert.Empty(ShownCards(ui.machinePanel!.view!.layout));
         s.Press(ui.machinePanelOpenButton);
-        Assert.Equal(new[] { 300, 2 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 300, 2 }, ShownCards(ui.machinePanel!.view!.layout));
         Assert.All(ui.createdMachineCardList, c => Assert.False(Shown(c.newGB)));
     }
 
@@ -241,17 +241,17 @@ public class MachinePanelTests
 
         s.Press(ui.machinePanelOpenButton);
 
-        Assert.True(Shown(ui.panel_noMachineInfoPanelGB));
-        Assert.False(Shown(ui.panel_gotoBoxShopGB));
-        Assert.Empty(ShownCards(ui.panel_Machine_Layout));
-        Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText!.text);
+        Assert.True(Shown(ui.machinePanel!.view!.noMachineInfoPanelGB));
+        Assert.False(Shown(ui.machinePanel!.view!.gotoBoxShopGB));
+        Assert.Empty(ShownCards(ui.machinePanel!.view!.layout));
+        Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, ui.machinePanel!.view!.machineCountText!.text);
 
         s.Own(4, 1);
-        s.Press(ui.machinePanelView!.closeButton);
+        s.Press(ui.machinePanel!.view!.closeButton);
         s.Press(ui.machinePanelOpenButton);
-        Assert.False(Shown(ui.panel_noMachineInfoPanelGB));
-        Assert.True(Shown(ui.panel_gotoBoxShopGB));
-        Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText.text);
+        Assert.False(Shown(ui.machinePanel!.view!.noMachineInfoPanelGB));
+        Assert.True(Shown(ui.machinePanel!.view!.gotoBoxShopGB));
+        Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, ui.machinePanel!.view!.machineCountText.text);
     }
 
     private static float Bottom(Transform t) => Corners(t)[0].Y;
