@@ -31,9 +31,10 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("Title", "Really?", "Sure", "Nope", 0);
         s.Frames(1);
         var ui = s.Ui();
+        var yesNo = ui.yesNoPopup!;
         Assert.True(HudKit.Shown("Popup_YN"));
         Assert.Equal(new[] { "Title", "Really?", "Sure", "Nope" },
-            new[] { ui.yesNoPopup!.popup_YN_TitleText!.text, ui.yesNoPopup!.popup_YN_DescText!.text, ui.yesNoPopup!.popup_YN_YesText!.text, ui.yesNoPopup!.popup_YN_NoText!.text });
+            new[] { yesNo.popup_YN_TitleText!.text, yesNo.popup_YN_DescText!.text, yesNo.popup_YN_YesText!.text, yesNo.popup_YN_NoText!.text });
     }
 
     [Fact]
@@ -67,12 +68,13 @@ public class HudPopupTests
     {
         using var s = Started();
         var ui = s.Ui();
+        var yesNo = ui.yesNoPopup!;
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 7);
-        Assert.Equal(0, ui.yesNoPopup!.popup_YN_YesButton!.onClick.listenerCount);
+        Assert.Equal(0, yesNo.popup_YN_YesButton!.onClick.listenerCount);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
-        Assert.Equal(1, ui.yesNoPopup!.popup_YN_YesButton.onClick.listenerCount);
+        Assert.Equal(1, yesNo.popup_YN_YesButton.onClick.listenerCount);
     }
 
     [Fact]
@@ -219,16 +221,17 @@ public class HudPopupTests
         var opener = new RecordingOpener();
         s.host.registry.Set<IExternalLinkOpener>(opener);
         var ui = s.Ui();
+        var review = ui.reviewPopup!;
 
         ui.OpenReviewPanel();
         s.Seconds(0.3);
         Assert.True(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), ui.reviewPopup!.reviewPanel_titleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), review.reviewPanel_titleText!.text);
         Assert.True(s.data.reviewPanelOpen);
 
         s.Tap("ReviewPanel/Panel/YesButton");
         Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(new[] { new Uri(ui.reviewPopup!.storePageAddress) }, opener.opened);
+        Assert.Equal(new[] { new Uri(review.storePageAddress) }, opener.opened);
 
         ui.OpenReviewPanel();
         s.Frames(1);
