@@ -63,7 +63,7 @@ public sealed class BoostButton : MonoBehaviour
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         var m = ReturnBoostMultiple().ToString(CultureInfo.CurrentCulture);
-        GameObject.Find("UIController")?.GetComponent<UIController>()?.OpenAdsPopup(
+        UIController.Find()?.OpenAdsPopup(
             CSVReader.GetLocalizedValue("POPUP_ADS_TITLE_001"),
             CSVReader.GetLocalizedValue("POPUP_ADS_DESC_001", m),
             CSVReader.GetLocalizedValue("POPUP_ADS_ADSBUTTON_001", m),

@@ -197,6 +197,12 @@ public sealed class OptionsPopup : MonoBehaviour
         UpdateOption();
     }
 
+    public void ClickRankButton()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        // The leaderboard score is posted here once the game services are part of the game.
+    }
+
     /// <summary>Saves everything with its time stamp, then leaves.</summary>
     public void ClickExit()
     {

@@ -1,39 +1,55 @@
-using System.Globalization;
 using Confectory.Runtime;
-using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
-using Confectory.Persistence;
 using Confectory.Progression;
 using Confectory.Services;
 
 namespace Confectory.Screens;
 
 /// <summary>
-/// The controller of the screen overlay: the heads-up display, the general pop-ups (yes/no, ad offer,
-/// review request) and the touch block. Split by panel over several files.
+/// The controller of the screen overlay. It owns the heads-up display, knows every panel and pop-up of the
+/// overlay and keeps what several of them share (the selected floor, slot and machine, the latest machine
+/// cards and their order). Each panel is a class of its own; the operations other code asks of the overlay
+/// are forwarded to it from here, under the names that code knows.
 /// </summary>
 public sealed partial class UIController : MonoBehaviour, IFactoryScreens
 {
+    public const string objectName = "UIController";
+
     [Ref("GameManager")] public GameManager? gameManager;
     public ShopManager? shopManager;
     public MissionManager? missionManager;
 
-    [Ref("BranchText")] public Text? themeBranchText;
-    [Ref("FameLevelText")] public Text? themeFameLevelText;
+    [Ref("MachinePanel")] public MachinePanel? machinePanel;
+    [Ref("InstallPopup")] public MachineInstallPopup? installPopup;
+    [Ref("AutoModePopup")] public AutoModePurchasePopup? autoModePurchasePopup;
+    [Ref("AutomacTutorial")] public AutoModeTutorialPopup? autoModeTutorialPopup;
+    [Ref("Popup_YN")] public YesNoPopup? yesNoPopup;
+    [Ref("Popup_Ads")] public AdOfferPopup? adOfferPopup;
+    [Ref("ReviewPanel")] public ReviewPopup? reviewPopup;
+    [Ref("Options")] public OptionsPopup? optionsPopup;
 
-    /// <summary>Captions of the bottom buttons and their text keys, index-matched.</summary>
-    public Text[] bottomButtonText = Array.Empty<Text>();
-    public string[] bottomButtonTextKey = Array.Empty<string>();
+    // ---- what several panels share ----
 
-    /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
-    public GameObject? blockPanel;
+    /// <summary>The cards of the latest card build, of the machine panel or the install pop-up.</summary>
+    public readonly List<MachineCard> createdMachineCardList = new();
+    /// <summary>The order both machine lists show their cards in (0 installed first, 1 by tier, 2 new first); not saved.</summary>
+    public int machineCardSortingWay;
+    /// <summary>The floor and slot the install pop-up or the upgrade pop-up works on, and the selected machine's record.</summary>
+    public int currentSelectedFloorIndex = -1;
+    public int currentSelectedSlotIndex = -1;
+    public int currentSelectedMachineDataIndex = -1;
+    /// <summary>The placed machine of the selected slot.</summary>
+    public Machine? currentSelectedMachine;
+    /// <summary>Owned machines changed while the machine panel stays open: its list is rebuilt when the upgrade pop-up closes.</summary>
+    public bool panel_Machine_needToChangeMachineList;
+    /// <summary>The floor the auto-mode purchase and its AI time offer work on.</summary>
+    public int currentFloorIndexForAutoMode;
 
-    /// <summary>The shop pop-up, once the shop is part of the scene.</summary>
-    public GameObject? popup_shop;
+    private bool listeningToMachineCounts;
 
-    [Ref("ShopButton")] public Button? shopButton;
-    [Ref("OptionButton")] public Button? optionButton;
+    /// <summary>The scene's overlay controller, found by its fixed name; panels read the shared state from it.</summary>
+    public static UIController? Find() => GameObject.Find(objectName)?.GetComponent<UIController>();
 
     protected override void Awake()
     {
@@ -44,87 +60,39 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
 
     protected override void Start()
     {
-        shopButton?.onClick.AddListener(OpenPopup_Shop);
-        optionButton?.onClick.AddListener(OpenOption);
-        InitYesNoButtons();
-        InitAdsButtons();
-        InitReviewButtons();
+        WireHudButtons();
+        // Both machine counts follow the machine table, also while their lists are hidden.
+        MachineInfoManager.Instance.OnMachineCountChanged += UpdateAllMachineCountText;
+        listeningToMachineCounts = true;
         InitUI();
         // The offline-gold offer starts here one frame later, once time away is counted.
     }
 
+    /// <summary>The machine table outlives the scene: stop listening to it with the scene's overlay.</summary>
+    protected override void OnDestroy()
+    {
+        var machines = MachineInfoManager.InstanceOrNull;
+        if (listeningToMachineCounts && machines != null) machines.OnMachineCountChanged -= UpdateAllMachineCountText;
+    }
+
+    /// <summary>Fills the heads-up display and the fixed texts of the panels.</summary>
     public void InitUI()
     {
         ResetResourceText();
         InitBottomButtonText();
         InitThemeBranchText();
         ResetThemeFameInfo();
-        InitPanelMachineText();
-        InitPopupMacInstall();
+        InlineResourceIcons.Install(gameObject.Host);
+        machinePanel?.InitPanelMachineText();
+        installPopup?.InitPopupMacInstall();
     }
 
-    protected override void Update()
-    {
-        UpdateBackKey();
-        UpdateDeveloperKeys();
-    }
-
-    public void InitBottomButtonText()
-    {
-        var count = Math.Min(bottomButtonText.Length, bottomButtonTextKey.Length);
-        for (var i = 0; i < count; i++)
-            if (bottomButtonText[i] != null) bottomButtonText[i].text = CSVReader.GetLocalizedValue(bottomButtonTextKey[i]);
-    }
-
-    /// <summary>The branch number inside the super theme.</summary>
-    public void InitThemeBranchText()
-    {
-        if (themeBranchText == null) return;
-        var branch = DataManager.Instance.currentThemeIndex % 10 + 1;
-        themeBranchText.text = CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_002", branch.ToString(CultureInfo.CurrentCulture));
-    }
-
-    public void ResetThemeFameInfo()
-    {
-        if (themeFameLevelText == null) return;
-        var fame = missionManager?.ReturnFameLevel() ?? 0;
-        themeFameLevelText.text = "<size=35>Lv.</size>" + fame.ToString(CultureInfo.CurrentCulture);
-    }
-
-    /// <summary>Shows or hides the full-screen touch block; it goes on top of everything else on the overlay.</summary>
-    public void ActivateBlockPanel(bool activation)
-    {
-        if (blockPanel == null) return;
-        if (activation) blockPanel.transform.SetAsLastSibling();
-        blockPanel.SetActive(activation);
-    }
-
-    public void OpenPopup_Shop()
+    /// <summary>A card of the machine panel was touched: it selects that machine (its upgrade pop-up opens from here).</summary>
+    public void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex, MachineCard machineCard)
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // The shop refreshes its lists here once it has a screen of its own.
-        if (popup_shop == null) return;
-        popup_shop.transform.SetAsLastSibling();
-        popup_shop.SetActive(true);
-    }
-
-    public void ClosePopup_Shop()
-    {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        popup_shop?.SetActive(false);
-    }
-
-    public void ClickRankButton()
-    {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // The leaderboard score is posted here once the game services are part of the game.
-    }
-
-    public void ClickExitGameButton()
-    {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        var save = SaveManager.Instance;
-        if (save != null) save.ExitGame();
-        else Application.Quit();
+        currentSelectedMachineDataIndex = dataIndex;
+        currentSelectedFloorIndex = newFloorIndex;
+        currentSelectedSlotIndex = newSlotIndex;
     }
 }

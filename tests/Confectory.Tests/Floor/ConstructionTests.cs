@@ -134,12 +134,13 @@ public class ConstructionTests
         using var s = BuildingSecondFloor(0.1f);
         s.Seconds(1.2); // the clock's next tick finishes the building
         var ui = s.Ui();
+        var review = ui.reviewPopup!;
         s.Press(s.game.currentConstructionController!.completeButton);
 
         s.Seconds(0.5);
-        Assert.False(Shown(ui.reviewPanelGB));
+        Assert.False(Shown(review.gameObject));
         s.Seconds(0.6);
-        Assert.True(Shown(ui.reviewPanelGB));
+        Assert.True(Shown(review.gameObject));
         Assert.True(s.data.reviewPanelOpen);
     }
 

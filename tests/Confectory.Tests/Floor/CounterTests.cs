@@ -275,23 +275,24 @@ public class CounterTests
         using var s = QuietStreet();
         var counter = Counter(s);
         var ui = s.Ui();
+        var ads = ui.adOfferPopup!;
         counter.TestActivateBigGuestSpawn();
         Assert.True(counter.megasaleButtonShown);
 
         counter.ClickBigGuestSpawnButton();
 
-        Assert.True(ui.popup_adsGB!.activeSelf);
-        Assert.Equal(CounterManager.megasaleRewardNumber, ui.currentAdsEventIndex);
-        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), ui.popup_adsTitleText!.text);
-        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), ui.popup_adsNoText!.text);
+        Assert.True(ads.gameObject.activeSelf);
+        Assert.Equal(CounterManager.megasaleRewardNumber, ads.currentAdsEventIndex);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000"), ads.popup_adsTitleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("MEGASALE_CONTENT_003"), ads.popup_adsNoText!.text);
 
-        ui.SetWatchAdsButtonEvent(ui.currentAdsEventIndex);
+        ui.SetWatchAdsButtonEvent(ads.currentAdsEventIndex);
         var alert = GameManager.mainCanvas!.GetComponentsInChildren<PopupAlertWarning>().Single(a => a.gameObject.activeInHierarchy);
         Assert.Equal(CSVReader.GetLocalizedValue("GENERAL_NAME_031"), alert.mainText!.text);
         Assert.Empty(Spawner(s).guestList);
 
-        ui.SetAdsGreenButtonEvent(ui.currentAdsEventIndex); // "not now"
-        Assert.False(ui.popup_adsGB.activeSelf);
+        ui.SetAdsGreenButtonEvent(ads.currentAdsEventIndex); // "not now"
+        Assert.False(ads.gameObject.activeSelf);
     }
 
     [Fact]

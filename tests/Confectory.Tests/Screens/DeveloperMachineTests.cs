@@ -124,7 +124,7 @@ public class DeveloperMachineTests
         s.game.proto_machineLevel = value;
         s.game.proto_machineRank = value;
         s.Key(KeyCode.F9);
-        Assert.True(s.Ui().developerPanel!.Run(action));
+        Assert.True(s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Run(action));
         var last = Owned(s).Last();
         var top = GeneralInfoManager.Instance.machineNeedLevelToNextGrade.Length - 1;
         Assert.Equal(expected < 0 ? top : expected, action == "setMachineLevel" ? last.currentLevel : last.currentRank);

@@ -43,7 +43,7 @@ public class DeveloperPanelTests
     public void F3_shows_and_hides_the_frame_figures()
     {
         using var s = Started();
-        var overlay = s.Ui().perfOverlay!;
+        var overlay = s.Ui().GetComponent<DeveloperKeys>()!.perfOverlay!;
         Assert.False(overlay.isShown);
         s.Key(KeyCode.F3);
         Assert.True(overlay.isShown);
@@ -59,7 +59,7 @@ public class DeveloperPanelTests
     public void The_frame_figures_average_what_the_host_measured()
     {
         using var s = Started();
-        var overlay = s.Ui().perfOverlay!;
+        var overlay = s.Ui().GetComponent<DeveloperKeys>()!.perfOverlay!;
         overlay.Toggle();
         s.Seconds(1.1);
         Assert.True(overlay.shownUpdateMilliseconds > 0, "no update time");

@@ -231,27 +231,29 @@ public class FloorPanelTests
         s.data.currentGold = new Money(100000);
         s.Frames(2);
         var ui = s.Ui();
+        var autoMode = ui.autoModePurchasePopup!;
+        var tutorial = ui.autoModeTutorialPopup!;
 
         s.Press(s.Panel(0).automacPurchaseButton);
-        Assert.True(Shown(ui.autoModePopupGB));
-        Assert.Equal("<sprite=0> 12.25 A", ui.autoModePopupPurchaseButtonPriceText!.text); // (3 × 0 + 3.5)² × 1000
-        s.Press(ui.autoModePopupPurchaseButton);
+        Assert.True(Shown(autoMode.gameObject));
+        Assert.Equal("<sprite=0> 12.25 A", autoMode.autoModePopupPurchaseButtonPriceText!.text); // (3 × 0 + 3.5)² × 1000
+        s.Press(autoMode.autoModePopupPurchaseButton);
 
         var floor0 = s.theme.floorInfo[0];
         Assert.True(floor0.autoModeUpgrade);
         Assert.Equal(1, floor0.autoMode);
         Assert.Equal(new Money(87750), s.data.currentGold);
-        Assert.False(Shown(ui.autoModePopupGB));
+        Assert.False(Shown(autoMode.gameObject));
         Assert.True(Shown(s.Panel(0).automacGB));
         Assert.True(s.data.automacTutorial);
-        Assert.True(Shown(ui.automacTutorialGB));
-        s.Press(ui.automacTutorialConfirmButton);
-        Assert.False(Shown(ui.automacTutorialGB));
+        Assert.True(Shown(tutorial.gameObject));
+        s.Press(tutorial.automacTutorialConfirmButton);
+        Assert.False(Shown(tutorial.gameObject));
 
         s.Press(s.Panel(1).automacPurchaseButton);
-        s.Press(ui.autoModePopupPurchaseButton);
+        s.Press(autoMode.autoModePopupPurchaseButton);
         Assert.True(s.theme.floorInfo[1].autoModeUpgrade);
-        Assert.False(Shown(ui.automacTutorialGB));
+        Assert.False(Shown(tutorial.gameObject));
     }
 
     [Fact]
@@ -262,13 +264,14 @@ public class FloorPanelTests
         s.data.currentGold = new Money(12249);
         s.Frames(2);
         var ui = s.Ui();
+        var autoMode = ui.autoModePurchasePopup!;
 
         s.Press(s.Panel(0).automacPurchaseButton);
-        s.Press(ui.autoModePopupPurchaseButton);
+        s.Press(autoMode.autoModePopupPurchaseButton);
 
         Assert.False(s.theme.floorInfo[0].autoModeUpgrade);
         Assert.Equal(new Money(12249), s.data.currentGold);
-        Assert.True(Shown(ui.autoModePopupGB));
+        Assert.True(Shown(autoMode.gameObject));
         Assert.Equal(new[] { "Not enough gold!" }, s.Alerts());
         Assert.False(s.data.automacTutorial);
     }
@@ -283,16 +286,17 @@ public class FloorPanelTests
         s.theme.floorInfo[2].autoMode = 1;
         s.Frames(2);
         var ui = s.Ui();
+        var ads = ui.adOfferPopup!;
 
         s.Press(s.Panel(2).aiBotButton);
 
         Assert.Equal(2, ui.currentFloorIndexForAutoMode);
-        Assert.False(Shown(ui.autoModePopupGB));
-        Assert.True(Shown(ui.popup_adsGB));
-        Assert.Equal("3F AI Bot", ui.popup_adsTitleText!.text);
+        Assert.False(Shown(ui.autoModePurchasePopup!.gameObject));
+        Assert.True(Shown(ads.gameObject));
+        Assert.Equal("3F AI Bot", ads.popup_adsTitleText!.text);
         var minutes = (int)(GeneralInfoManager.Instance.ReturnOptMachineTime() / 60);
-        Assert.Contains(minutes + " min", ui.popup_adsDescText!.text);
-        Assert.Equal("<sprite=1> " + GeneralInfoManager.Instance.optiAutoMachineActivatePrice, ui.popup_adsNoText!.text);
+        Assert.Contains(minutes + " min", ads.popup_adsDescText!.text);
+        Assert.Equal("<sprite=1> " + GeneralInfoManager.Instance.optiAutoMachineActivatePrice, ads.popup_adsNoText!.text);
     }
 
     [Fact]
@@ -305,7 +309,7 @@ public class FloorPanelTests
 
         s.Press(s.Panel(0).automacPurchaseButton);
         Assert.Equal(before + 1, GameManager.openUICount);
-        s.Press(s.Ui().autoModePopupCloseButton);
+        s.Press(s.Ui().autoModePurchasePopup!.autoModePopupCloseButton);
         Assert.Equal(before, GameManager.openUICount);
     }
 }

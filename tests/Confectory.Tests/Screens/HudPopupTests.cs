@@ -31,9 +31,10 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("Title", "Really?", "Sure", "Nope", 0);
         s.Frames(1);
         var ui = s.Ui();
+        var yesNo = ui.yesNoPopup!;
         Assert.True(HudKit.Shown("Popup_YN"));
         Assert.Equal(new[] { "Title", "Really?", "Sure", "Nope" },
-            new[] { ui.popup_YN_TitleText!.text, ui.popup_YN_DescText!.text, ui.popup_YN_YesText!.text, ui.popup_YN_NoText!.text });
+            new[] { yesNo.popup_YN_TitleText!.text, yesNo.popup_YN_DescText!.text, yesNo.popup_YN_YesText!.text, yesNo.popup_YN_NoText!.text });
     }
 
     [Fact]
@@ -67,12 +68,13 @@ public class HudPopupTests
     {
         using var s = Started();
         var ui = s.Ui();
+        var yesNo = ui.yesNoPopup!;
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
         ui.Open_YN_Popup("t", "d", "y", "n", 7);
-        Assert.Equal(0, ui.popup_YN_YesButton!.onClick.listenerCount);
+        Assert.Equal(0, yesNo.popup_YN_YesButton!.onClick.listenerCount);
         ui.Open_YN_Popup("t", "d", "y", "n", 0);
-        Assert.Equal(1, ui.popup_YN_YesButton.onClick.listenerCount);
+        Assert.Equal(1, yesNo.popup_YN_YesButton.onClick.listenerCount);
     }
 
     [Fact]
@@ -92,13 +94,13 @@ public class HudPopupTests
     public void A_pop_up_over_an_open_panel_keeps_the_factory_blocked_until_the_panel_closes_too()
     {
         using var s = Started();
-        s.Ui().developerPanel!.Open();
+        s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Open();
         s.Ui().Open_YN_Popup("t", "d", "y", "n", 0);
         s.Frames(1);
         Assert.Equal(2, GameManager.openUICount);
         s.Ui().Close_YN_Popup();
         Assert.Equal(1, GameManager.openUICount);
-        s.Ui().developerPanel!.Close();
+        s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Close();
         Assert.Equal(0, GameManager.openUICount);
     }
 
@@ -151,7 +153,7 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().OpenAdsPopup("Boost", "Twice the gold", "Watch", 1);
         s.Seconds(0.3);
-        Assert.False(s.Ui().popup_adsGreenButtonGB!.activeSelf);
+        Assert.False(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeSelf);
 
         s.Tap("Popup_Ads/Panel/WatchButton");
 
@@ -165,12 +167,12 @@ public class HudPopupTests
         using var s = Started();
         s.Ui().OpenAdsPopup("Truck", "Gold for you", "Watch", "Just take it", 2);
         s.Frames(1);
-        Assert.True(s.Ui().popup_adsGreenButtonGB!.activeInHierarchy);
-        Assert.Equal("Just take it", s.Ui().popup_adsNoText!.text);
+        Assert.True(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeInHierarchy);
+        Assert.Equal("Just take it", s.Ui().adOfferPopup!.popup_adsNoText!.text);
 
         // A later watch-only offer hides the second choice again.
         s.Ui().OpenAdsPopup("Boost", "Twice the gold", "Watch", 1);
-        Assert.False(s.Ui().popup_adsGreenButtonGB!.activeSelf);
+        Assert.False(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeSelf);
     }
 
     [Theory]
@@ -219,16 +221,17 @@ public class HudPopupTests
         var opener = new RecordingOpener();
         s.host.registry.Set<IExternalLinkOpener>(opener);
         var ui = s.Ui();
+        var review = ui.reviewPopup!;
 
         ui.OpenReviewPanel();
         s.Seconds(0.3);
         Assert.True(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), ui.reviewPanel_titleText!.text);
+        Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), review.reviewPanel_titleText!.text);
         Assert.True(s.data.reviewPanelOpen);
 
         s.Tap("ReviewPanel/Panel/YesButton");
         Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(new[] { new Uri(ui.storePageAddress) }, opener.opened);
+        Assert.Equal(new[] { new Uri(review.storePageAddress) }, opener.opened);
 
         ui.OpenReviewPanel();
         s.Frames(1);
@@ -270,7 +273,7 @@ public class HudPopupTests
     public void The_back_key_opens_and_then_closes_the_options()
     {
         using var s = Started();
-        var options = s.Ui().option_PopupGB!;
+        var options = s.Ui().optionsPopup!.option_PopupGB!;
         Assert.False(options.activeInHierarchy);
 
         s.Key(KeyCode.Escape);
@@ -284,7 +287,7 @@ public class HudPopupTests
     {
         using var s = Started();
         s.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
-        Assert.True(s.Ui().option_PopupGB!.activeInHierarchy);
+        Assert.True(s.Ui().optionsPopup!.option_PopupGB!.activeInHierarchy);
     }
 
     [Fact]

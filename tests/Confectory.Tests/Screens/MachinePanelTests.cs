@@ -30,10 +30,11 @@ public class MachinePanelTests
         s.Slots(0, -1, -1, -2);
         s.Frames(2);
         var ui = s.Ui();
+        var install = ui.installPopup!;
         var panel = s.Panel(0);
 
         s.Press(panel.machineSlot[1].installButton);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(install.gameObject));
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal(101, card.machineID);
         Assert.False(Shown(card.disabledImageGB));
@@ -43,7 +44,7 @@ public class MachinePanelTests
         var r = s.data.currentPossedMachineInfo[3];
         Assert.True(r.isEquipped);
         Assert.Equal((0, 0, 1), (r.themeIndex, r.floorIndex, r.slotIndex));
-        Assert.False(Shown(ui.popup_Mac_Install));
+        Assert.False(Shown(install.gameObject));
         var machine = Assert.Single(s.game.spawnedMachineList);
         Assert.Equal(3, machine.currentDataIndex);
         Assert.Equal(panel.ReturnSlotInstallPosition(1), machine.transform.position);
@@ -60,14 +61,15 @@ public class MachinePanelTests
         s.Slots(0, -1, -2, -2);
         s.Frames(2);
         var ui = s.Ui();
+        var install = ui.installPopup!;
 
         s.Tap(s.Panel(0).machineSlot[0].installButton!);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(install.gameObject));
         s.Frames(30); // the list lays itself out
         s.Tap(ui.createdMachineCardList[0].cardMainButton!);
 
         Assert.Equal(new[] { 0, -2, -2 }, s.theme.floorInfo[0].slotInfoIndex);
-        Assert.False(Shown(ui.popup_Mac_Install));
+        Assert.False(Shown(install.gameObject));
         Assert.Single(s.game.spawnedMachineList);
     }
 
@@ -82,20 +84,21 @@ public class MachinePanelTests
         s.Slots(0, 0, -1, -2);
         s.Frames(2);
         var ui = s.Ui();
+        var install = ui.installPopup!;
 
         s.Press(s.Panel(0).machineSlot[1].installButton);
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.True(Shown(card.disabledImageGB));
         Assert.True(Shown(card.equipGB));
-        Assert.True(Shown(ui.popup_Mac_Install_noMachineInfoPanelGB)); // nothing left to install
+        Assert.True(Shown(install.view!.noMachineInfoPanelGB)); // nothing left to install
         s.Frames(2);
-        Assert.True(Bottom(ui.installPopupView!.scroll!.transform) >= Top(ui.popup_Mac_Install_noMachineInfoPanelGB!.transform) - 0.001f,
+        Assert.True(Bottom(install.view!.scroll!.transform) >= Top(install.view!.noMachineInfoPanelGB!.transform) - 0.001f,
             "the empty state sits under the greyed cards, not over them");
         s.Press(card.cardMainButton);
 
         Assert.Equal(new[] { 0, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         Assert.Equal(0, r.slotIndex);
-        Assert.True(Shown(ui.popup_Mac_Install));
+        Assert.True(Shown(install.gameObject));
         Assert.Single(s.game.spawnedMachineList);
     }
 
@@ -153,14 +156,15 @@ public class MachinePanelTests
         }
         s.Frames(2);
         var ui = s.Ui();
+        var machineList = ui.machinePanel!.view!;
         ui.machineCardSortingWay = way;
 
         s.Press(ui.machinePanelOpenButton);
 
-        Assert.Equal(shown, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(shown, ShownCards(machineList.layout));
         var label = new[] { "Installed first", "By tier", "New first" }[way];
-        Assert.Equal(label, ui.machinePanel_sortingWayText!.text);
-        Assert.Equal(label, ui.machinePopup_sortingWayText!.text);
+        Assert.Equal(label, machineList.sortingWayText!.text);
+        Assert.Equal(label, ui.installPopup!.view!.sortingWayText!.text);
     }
 
     [Fact]
@@ -173,17 +177,18 @@ public class MachinePanelTests
         s.Own(2, 100, isNew: true);
         s.Frames(2);
         var ui = s.Ui();
+        var machineList = ui.machinePanel!.view!;
         s.Press(ui.machinePanelOpenButton);
-        var sort = ui.machinePanelView!.sortButton;
+        var sort = machineList.sortButton;
 
-        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(machineList.layout));
         s.Press(sort);
-        Assert.Equal(new[] { 300, 100, 1 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 300, 100, 1 }, ShownCards(machineList.layout));
         s.Press(sort);
-        Assert.Equal(new[] { 100, 300, 1 }, ShownCards(ui.panel_Machine_Layout)); // the new one, while its badge shows
+        Assert.Equal(new[] { 100, 300, 1 }, ShownCards(machineList.layout)); // the new one, while its badge shows
         s.Press(sort);
         Assert.Equal(0, ui.machineCardSortingWay);
-        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 1, 300, 100 }, ShownCards(machineList.layout));
     }
 
     [Fact]
@@ -195,17 +200,18 @@ public class MachinePanelTests
         s.Own(1, 2, isNew: true);
         s.Frames(2);
         var ui = s.Ui();
+        var machineList = ui.machinePanel!.view!;
         ui.machineCardSortingWay = 2;
 
         s.Press(ui.machinePanelOpenButton);
-        Assert.Equal(new[] { 2, 300 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 2, 300 }, ShownCards(machineList.layout));
         Assert.True(Shown(ui.createdMachineCardList.Single(c => c.machineID == 2).newGB));
         Assert.False(s.data.currentPossedMachineInfo[1].isNew);
 
-        s.Press(ui.machinePanelView!.closeButton);
-        Assert.Empty(ShownCards(ui.panel_Machine_Layout));
+        s.Press(machineList.closeButton);
+        Assert.Empty(ShownCards(machineList.layout));
         s.Press(ui.machinePanelOpenButton);
-        Assert.Equal(new[] { 300, 2 }, ShownCards(ui.panel_Machine_Layout));
+        Assert.Equal(new[] { 300, 2 }, ShownCards(machineList.layout));
         Assert.All(ui.createdMachineCardList, c => Assert.False(Shown(c.newGB)));
     }
 
@@ -238,20 +244,21 @@ public class MachinePanelTests
         s.OwnNothing();
         s.Frames(2);
         var ui = s.Ui();
+        var machineList = ui.machinePanel!.view!;
 
         s.Press(ui.machinePanelOpenButton);
 
-        Assert.True(Shown(ui.panel_noMachineInfoPanelGB));
-        Assert.False(Shown(ui.panel_gotoBoxShopGB));
-        Assert.Empty(ShownCards(ui.panel_Machine_Layout));
-        Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText!.text);
+        Assert.True(Shown(machineList.noMachineInfoPanelGB));
+        Assert.False(Shown(machineList.gotoBoxShopGB));
+        Assert.Empty(ShownCards(machineList.layout));
+        Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, machineList.machineCountText!.text);
 
         s.Own(4, 1);
-        s.Press(ui.machinePanelView!.closeButton);
+        s.Press(machineList.closeButton);
         s.Press(ui.machinePanelOpenButton);
-        Assert.False(Shown(ui.panel_noMachineInfoPanelGB));
-        Assert.True(Shown(ui.panel_gotoBoxShopGB));
-        Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText.text);
+        Assert.False(Shown(machineList.noMachineInfoPanelGB));
+        Assert.True(Shown(machineList.gotoBoxShopGB));
+        Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, machineList.machineCountText.text);
     }
 
     private static float Bottom(Transform t) => Corners(t)[0].Y;

@@ -6,18 +6,29 @@ using Confectory.Services;
 
 namespace Confectory.Screens;
 
-public sealed partial class UIController
+/// <summary>
+/// The ad offer: a reward for watching an ad, sometimes with a second, no-ad choice (AI time for cash,
+/// "not now"), and a close cross. Each offer carries its reward number.
+/// </summary>
+public sealed class AdOfferPopup : MonoBehaviour
 {
-    public GameObject? popup_adsGB;
-    public Text? popup_adsTitleText, popup_adsDescText, popup_adsYesText, popup_adsNoText;
-    public GameObject? popup_adsGreenButtonGB, popup_adsExitButtonGB;
-    public Button? popup_adsYesButton, popup_adsGreenButton;
-    public Transform? popup_adsPanel;
+    [Ref("Panel")] public Transform? popup_adsPanel;
+    [Ref("Panel/Header/Title")] public Text? popup_adsTitleText;
+    [Ref("Panel/Desc")] public Text? popup_adsDescText;
+    [Ref("Panel/WatchButton/Text")] public Text? popup_adsYesText;
+    [Ref("Panel/GreenButton/Text")] public Text? popup_adsNoText;
+    [Ref("Panel/WatchButton")] public Button? popup_adsYesButton;
+    [Ref("Panel/GreenButton")] public Button? popup_adsGreenButton;
+    [Ref("Panel/GreenButton")] public GameObject? popup_adsGreenButtonGB;
+    [Ref("Panel/ExitButton")] public GameObject? popup_adsExitButtonGB;
 
     /// <summary>The offer the pop-up shows now (its reward number); -1 while closed.</summary>
     public int currentAdsEventIndex = -1;
 
-    private void InitAdsButtons()
+    private UIController? ui;
+    private UIController? Ui => ui ??= UIController.Find();
+
+    protected override void Awake()
     {
         // The buttons read the offer's number when pressed, so opening an offer binds nothing new.
         popup_adsYesButton?.onClick.AddListener(ClickWatchAdsButton);
@@ -28,7 +39,7 @@ public sealed partial class UIController
     /// <summary>An offer with a watch-ad button and a second, no-ad choice.</summary>
     public void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex)
     {
-        if (!ShowAdsPopup(titleText, descText, watchAdsText, eventIndex)) return;
+        ShowAdsPopup(titleText, descText, watchAdsText, eventIndex);
         SetText(popup_adsNoText, noText);
         popup_adsGreenButtonGB?.SetActive(true);
     }
@@ -36,27 +47,25 @@ public sealed partial class UIController
     /// <summary>An offer with the watch-ad button only.</summary>
     public void OpenAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex)
     {
-        if (!ShowAdsPopup(titleText, descText, watchAdsText, eventIndex)) return;
+        ShowAdsPopup(titleText, descText, watchAdsText, eventIndex);
         popup_adsGreenButtonGB?.SetActive(false);
     }
 
-    private bool ShowAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex)
+    private void ShowAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex)
     {
-        if (popup_adsGB == null) return false;
         currentAdsEventIndex = eventIndex;
-        popup_adsGB.transform.SetAsLastSibling();
-        popup_adsGB.SetActive(true);
-        PlayOpening(popup_adsPanel);
+        transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+        PopupOpening.Play(popup_adsPanel);
         SetText(popup_adsTitleText, titleText);
         SetText(popup_adsDescText, descText);
         SetText(popup_adsYesText, watchAdsText);
-        return true;
     }
 
     public void CloseAdsPopup()
     {
         currentAdsEventIndex = -1;
-        popup_adsGB?.SetActive(false);
+        gameObject.SetActive(false);
     }
 
     private void ClickWatchAdsButton() => SetWatchAdsButtonEvent(currentAdsEventIndex);
@@ -75,7 +84,7 @@ public sealed partial class UIController
     public void SetWatchAdsButtonEvent(int index)
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.error);
-        gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_031"));
+        Ui?.gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_031"));
     }
 
     /// <summary>
@@ -91,7 +100,7 @@ public sealed partial class UIController
             if (DataManager.Instance.currentCash < price)
             {
                 SoundManager.Instance?.ActivateSFX(SoundManager.error);
-                gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
+                Ui?.gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
                 return;
             }
             if (index == 5)
@@ -109,21 +118,28 @@ public sealed partial class UIController
     {
         var data = DataManager.Instance;
         var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
-        var f = currentFloorIndexForAutoMode;
+        var ui = Ui;
+        var f = ui?.currentFloorIndexForAutoMode ?? -1;
         if (f < 0 || f >= floors.Length)
         {
             CloseAdsPopup();
             return;
         }
+        var game = ui!.gameManager;
         AnalyticsManager.LogEvent("activate_aibot", "resourceType", "cash");
         SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
-        gameManager?.GetResource(ResourceType.Cash, new Money(-price));
+        game?.GetResource(ResourceType.Cash, new Money(-price));
         floors[f].autoModeActivateLeftTime += GeneralInfoManager.Instance.ReturnOptMachineTime();
         floors[f].autoMode = 2;
-        gameManager?.ResetFloorStatus(f);
-        ClickClosePurchaseAutoMode();
+        game?.ResetFloorStatus(f);
+        ui.ClickClosePurchaseAutoMode();
         GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
         SaveManager.Instance?.SaveData();
         CloseAdsPopup();
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null) label.text = text;
     }
 }

@@ -6,17 +6,21 @@ using Confectory.Services;
 
 namespace Confectory.Screens;
 
-public sealed partial class UIController
+/// <summary>The request to rate the game, made once per player; yes opens the game's store page.</summary>
+public sealed class ReviewPopup : MonoBehaviour
 {
-    public GameObject? reviewPanelGB;
-    public Text? reviewPanel_titleText, reviewPanel_descText, reviewPanel_yesText, reviewPanel_noText;
-    public Button? reviewPanel_yesButton, reviewPanel_noButton;
-    public Transform? reviewPanel_card;
+    [Ref("Panel")] public Transform? reviewPanel_card;
+    [Ref("Panel/Header/Title")] public Text? reviewPanel_titleText;
+    [Ref("Panel/Desc")] public Text? reviewPanel_descText;
+    [Ref("Panel/YesButton/Text")] public Text? reviewPanel_yesText;
+    [Ref("Panel/NoButton/Text")] public Text? reviewPanel_noText;
+    [Ref("Panel/YesButton")] public Button? reviewPanel_yesButton;
+    [Ref("Panel/NoButton")] public Button? reviewPanel_noButton;
 
-    /// <summary>The game's page in the app store, opened by the review request.</summary>
+    /// <summary>The game's page in the app store.</summary>
     public string storePageAddress = "";
 
-    private void InitReviewButtons()
+    protected override void Awake()
     {
         reviewPanel_yesButton?.onClick.AddListener(ClickReviewYesButton);
         reviewPanel_noButton?.onClick.AddListener(ClickReviewNoButton);
@@ -26,10 +30,10 @@ public sealed partial class UIController
     public void OpenReviewPanel()
     {
         var data = DataManager.Instance;
-        if (data.reviewPanelOpen || reviewPanelGB == null) return;
-        reviewPanelGB.transform.SetAsLastSibling();
-        reviewPanelGB.SetActive(true);
-        PlayOpening(reviewPanel_card);
+        if (data.reviewPanelOpen) return;
+        transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+        PopupOpening.Play(reviewPanel_card);
         SetText(reviewPanel_titleText, CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"));
         SetText(reviewPanel_descText, CSVReader.GetLocalizedValue("REVIEW_CONTENT_001"));
         SetText(reviewPanel_yesText, CSVReader.GetLocalizedValue("REVIEW_CONTENT_002"));
@@ -41,12 +45,17 @@ public sealed partial class UIController
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         ExternalLinks.Open(storePageAddress);
-        reviewPanelGB?.SetActive(false);
+        gameObject.SetActive(false);
     }
 
     public void ClickReviewNoButton()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        reviewPanelGB?.SetActive(false);
+        gameObject.SetActive(false);
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null) label.text = text;
     }
 }

@@ -8,10 +8,12 @@ using Confectory.Services;
 
 namespace Confectory.Screens;
 
-/// <summary>Buying auto mode for a floor, the offer of AI time once it is bought, and the one-time explanation.</summary>
-public sealed partial class UIController
+/// <summary>
+/// Buying auto mode for one floor with gold. Once a floor has it, the same button offers AI time instead,
+/// through the ad offer.
+/// </summary>
+public sealed class AutoModePurchasePopup : MonoBehaviour
 {
-    [Ref("AutoModePopup")] public GameObject? autoModePopupGB;
     [Ref("AutoModePopupTitle")] public Text? autoModePopupTitleText;
     [Ref("AutoModePopupMain")] public Text? autoModePopupMainText;
     [Ref("AutoModePopupSub")] public Text? autoModePopupSubText;
@@ -19,32 +21,21 @@ public sealed partial class UIController
     [Ref("AutoModePopupButtonText")] public Text? autoModePopupPurchaseButtonText;
     [Ref("AutoModePopupBuy")] public Button? autoModePopupPurchaseButton;
     [Ref("AutoModePopupClose")] public Button? autoModePopupCloseButton;
-    public int currentFloorIndexForAutoMode;
     [Ref("AutoModeWindow")] public Transform? autoModePopupWindow;
-    [Ref("AutomacTutorialWindow")] public Transform? automacTutorialWindow;
-    [Ref("AutomacTutorial")] public GameObject? automacTutorialGB;
-    [Ref("AutomacTutorialTitle")] public Text? automacTutorialTitleText;
-    [Ref("AutomacTutorialSubTitle")] public Text? automacTutorialSubTitleText;
-    [Ref("AutomacTutorialDesc")] public Text? automacTutorialDescText;
-    [Ref("AutomacTutorialConfirmText")] public Text? automacTutorialConfirmButtonText;
-    [Ref("AutomacTutorialConfirm")] public Button? automacTutorialConfirmButton;
 
-    private bool autoModeWired;
+    private UIController? ui;
+    private UIController? Ui => ui ??= UIController.Find();
 
-    private void WireAutoModePopups()
+    protected override void Awake()
     {
-        if (autoModeWired) return;
-        autoModeWired = true;
         autoModePopupPurchaseButton?.onClick.AddListener(ClickPurchaseAutoMode);
         autoModePopupCloseButton?.onClick.AddListener(ClickClosePurchaseAutoMode);
-        automacTutorialConfirmButton?.onClick.AddListener(CloseAutomacTutorial);
     }
 
     public void OpenPurchaseAutoMode(int floorIndex)
     {
-        WireAutoModePopups();
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        currentFloorIndexForAutoMode = floorIndex;
+        if (Ui is { } shared) shared.currentFloorIndexForAutoMode = floorIndex;
         SetAutoModePurchasePopup(floorIndex);
     }
 
@@ -58,7 +49,7 @@ public sealed partial class UIController
         if (floors[floorIndex].autoModeUpgrade)
         {
             var minutes = ((int)(info.ReturnOptMachineTime() / 60)).ToString(CultureInfo.CurrentCulture);
-            OpenAdsPopup(CSVReader.GetLocalizedValue("AUTOMODE_DESC_003", floorNumber), CSVReader.GetLocalizedValue("AUTOMODE_DESC_004", minutes),
+            Ui?.OpenAdsPopup(CSVReader.GetLocalizedValue("AUTOMODE_DESC_003", floorNumber), CSVReader.GetLocalizedValue("AUTOMODE_DESC_004", minutes),
                 CSVReader.GetLocalizedValue("SHOP_GENERAL_014"), "<sprite=1> " + info.optiAutoMachineActivatePrice.ToString(CultureInfo.CurrentCulture), 5);
             return;
         }
@@ -68,20 +59,20 @@ public sealed partial class UIController
         if (autoModePopupPurchaseButtonPriceText != null)
             autoModePopupPurchaseButtonPriceText.text = "<sprite=0> " + info.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, floorIndex).ToString();
         if (autoModePopupPurchaseButtonText != null) autoModePopupPurchaseButtonText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_000");
-        autoModePopupGB?.SetActive(true);
-        PlayOpening(autoModePopupWindow);
+        gameObject.SetActive(true);
+        PopupOpening.Play(autoModePopupWindow);
     }
 
     public void ClickClosePurchaseAutoMode()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        currentFloorIndexForAutoMode = 0;
-        autoModePopupGB?.SetActive(false);
+        if (Ui is { } shared) shared.currentFloorIndexForAutoMode = 0;
+        gameObject.SetActive(false);
     }
 
     public void ClickPurchaseAutoMode()
     {
-        var f = currentFloorIndexForAutoMode;
+        var f = Ui?.currentFloorIndexForAutoMode ?? -1;
         var data = DataManager.Instance;
         var theme = data.themeStatus[data.currentThemeIndex];
         if (f < 0 || f >= theme.floorInfo.Length) return;
@@ -102,34 +93,10 @@ public sealed partial class UIController
             floor.autoMode = theme.aiConsolePurchased && theme.floorInfo[0].autoModeActivateLeftTime > 0 ? 2 : 1;
             SoundManager.Instance?.ActivateSFX("machine_equip");
             GeneralInfoManager.Instance.UpdateMissionValue(3, 1);
-            if (!data.automacTutorial) OpenAutomacTutorial();
+            if (!data.automacTutorial) Ui?.OpenAutomacTutorial();
         }
         game?.ResetFloorStatus(f);
         ClickClosePurchaseAutoMode();
         SaveManager.Instance?.SaveData();
-    }
-
-    public void InitAutomacTutorialText()
-    {
-        SetLocalizedText(automacTutorialTitleText, "AUTOMODE_DESC_000");
-        SetLocalizedText(automacTutorialSubTitleText, "AUTOMODE_DESC_007");
-        SetLocalizedText(automacTutorialDescText, "AUTOMODE_DESC_008");
-        SetLocalizedText(automacTutorialConfirmButtonText, "GENERAL_NAME_008");
-    }
-
-    /// <summary>The explanation after the first auto-mode purchase of the game; it shows once.</summary>
-    public void OpenAutomacTutorial()
-    {
-        WireAutoModePopups();
-        InitAutomacTutorialText();
-        DataManager.Instance.automacTutorial = true;
-        automacTutorialGB?.SetActive(true);
-        PlayOpening(automacTutorialWindow);
-    }
-
-    public void CloseAutomacTutorial()
-    {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        automacTutorialGB?.SetActive(false);
     }
 }

@@ -1,26 +1,26 @@
-using System.Numerics;
 using Confectory.Runtime;
-using Confectory.Runtime.Animation;
 using Confectory.Runtime.UI;
 using Confectory.Services;
 
 namespace Confectory.Screens;
 
-public sealed partial class UIController
+/// <summary>
+/// The yes/no confirmation other screens ask before an action: the caller's title, question and button
+/// texts, and the numbered action that yes runs. No only closes it.
+/// </summary>
+public sealed class YesNoPopup : MonoBehaviour
 {
-    public const float popupOpenSeconds = 0.22f;
-    public const float popupOpenStartScale = 0.86f;
-
-    public GameObject? popup_YN_GB;
-    public Text? popup_YN_TitleText, popup_YN_DescText, popup_YN_YesText, popup_YN_NoText;
-    public Button? popup_YN_YesButton;
-    public Button? popup_YN_NoButton;
-    /// <summary>The card of the pop-up that swells in when it opens.</summary>
-    public Transform? popup_YN_Panel;
+    [Ref("Panel")] public Transform? popup_YN_Panel;
+    [Ref("Panel/Header/Title")] public Text? popup_YN_TitleText;
+    [Ref("Panel/Desc")] public Text? popup_YN_DescText;
+    [Ref("Panel/YesButton/Text")] public Text? popup_YN_YesText;
+    [Ref("Panel/NoButton/Text")] public Text? popup_YN_NoText;
+    [Ref("Panel/YesButton")] public Button? popup_YN_YesButton;
+    [Ref("Panel/NoButton")] public Button? popup_YN_NoButton;
 
     private Action? callCancelMission, callDisassembleMachine, callWorldmapSuperThemeUnlock, callTryToPurchaseAiConsole, callLoadCloud;
 
-    private void InitYesNoButtons()
+    protected override void Awake()
     {
         // Bound once, so opening the pop-up again and again builds no new delegates.
         callCancelMission = CallCancelMission;
@@ -34,14 +34,13 @@ public sealed partial class UIController
     /// <summary>
     /// Asks the player to confirm. Callers pass localised texts; the yes button runs the numbered action
     /// (0 cancel a mission, 1 disassemble, 2 unlock a super theme, 3 buy the AI console, 5 load from the
-    /// cloud); any other number gives a yes button that does nothing. The no button only closes.
+    /// cloud); any other number gives a yes button that does nothing.
     /// </summary>
     public void Open_YN_Popup(string titleText, string descText, string yesText, string noText, int functionIndex)
     {
-        if (popup_YN_GB == null) return;
-        popup_YN_GB.transform.SetAsLastSibling();
-        popup_YN_GB.SetActive(true);
-        PlayOpening(popup_YN_Panel);
+        transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+        PopupOpening.Play(popup_YN_Panel);
         SetText(popup_YN_TitleText, titleText);
         SetText(popup_YN_DescText, descText);
         SetText(popup_YN_YesText, yesText);
@@ -62,7 +61,7 @@ public sealed partial class UIController
         if (action != null) onYes.AddListener(action);
     }
 
-    public void Close_YN_Popup() => popup_YN_GB?.SetActive(false);
+    public void Close_YN_Popup() => gameObject.SetActive(false);
 
     private void ClickNoButton_YN()
     {
@@ -87,15 +86,6 @@ public sealed partial class UIController
 
     /// <summary>The cloud chooser opens here once cloud saves are part of the game.</summary>
     public void CallLoadCloud() { }
-
-    /// <summary>A pop-up's card swells in from a little smaller, in real time so it also plays while the game is frozen.</summary>
-    private static void PlayOpening(Transform? card)
-    {
-        if (card == null) return;
-        card.DOKill();
-        card.localScale = new Vector3(popupOpenStartScale, popupOpenStartScale, 1f);
-        card.DOScale(1f, popupOpenSeconds).SetEase(Ease.OutBack).SetUpdate(true);
-    }
 
     private static void SetText(Text? label, string text)
     {

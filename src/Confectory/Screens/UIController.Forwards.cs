@@ -1,0 +1,52 @@
+namespace Confectory.Screens;
+
+/// <summary>What other code asks of the overlay, handed to the panel that does it.</summary>
+public sealed partial class UIController
+{
+    // ---- the machine panel and the install pop-up ----
+    public void OpenPanelMachine() => machinePanel?.OpenPanelMachine();
+    public void ClosePanelMachine() => machinePanel?.ClosePanelMachine();
+    public void UninstallSelectedMachine(int dataIndex) => machinePanel?.UninstallSelectedMachine(dataIndex);
+    public void ClickUninstallSelectedMachine() => machinePanel?.ClickUninstallSelectedMachine();
+    public void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex) => installPopup?.OpenPopupMacInstall(installFloorIndex, installSlotIndex);
+    public void ClosePopupMacInstall() => installPopup?.ClosePopupMacInstall();
+
+    /// <summary>Both machine lists count the owned machines against capacity.</summary>
+    public void UpdateAllMachineCountText()
+    {
+        machinePanel?.UpdateMachineCountText();
+        installPopup?.UpdateMachineCountText();
+    }
+
+    /// <summary>Both machine lists name the order they share.</summary>
+    public void ShowMachineCardSortingWay()
+    {
+        machinePanel?.ShowSortingWay(machineCardSortingWay);
+        installPopup?.ShowSortingWay(machineCardSortingWay);
+    }
+
+    // ---- auto mode ----
+    public void OpenPurchaseAutoMode(int floorIndex) => autoModePurchasePopup?.OpenPurchaseAutoMode(floorIndex);
+    public void ClickClosePurchaseAutoMode() => autoModePurchasePopup?.ClickClosePurchaseAutoMode();
+    public void OpenAutomacTutorial() => autoModeTutorialPopup?.OpenAutomacTutorial();
+
+    // ---- the general pop-ups ----
+    public void Open_YN_Popup(string titleText, string descText, string yesText, string noText, int functionIndex) =>
+        yesNoPopup?.Open_YN_Popup(titleText, descText, yesText, noText, functionIndex);
+    public void Close_YN_Popup() => yesNoPopup?.Close_YN_Popup();
+
+    public void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex) =>
+        adOfferPopup?.OpenAdsPopup(titleText, descText, watchAdsText, noText, eventIndex);
+    public void OpenAdsPopup(string titleText, string descText, string watchAdsText, int eventIndex) =>
+        adOfferPopup?.OpenAdsPopup(titleText, descText, watchAdsText, eventIndex);
+    public void SetWatchAdsButtonEvent(int index) => adOfferPopup?.SetWatchAdsButtonEvent(index);
+    public void SetAdsGreenButtonEvent(int index) => adOfferPopup?.SetAdsGreenButtonEvent(index);
+
+    public void OpenReviewPanel() => reviewPopup?.OpenReviewPanel();
+
+    // ---- the options ----
+    public void OpenOption() => optionsPopup?.OpenOption();
+    public void CloseOption() => optionsPopup?.CloseOption();
+    public void ClickRankButton() => optionsPopup?.ClickRankButton();
+    public void ClickExitGameButton() => optionsPopup?.ClickExit();
+}

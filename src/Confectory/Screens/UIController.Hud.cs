@@ -1,0 +1,80 @@
+using System.Globalization;
+using Confectory.Runtime;
+using Confectory.Runtime.UI;
+using Confectory.Core;
+using Confectory.Services;
+
+namespace Confectory.Screens;
+
+/// <summary>The heads-up display's badge and bottom bar, the touch block and the shop's place on the overlay.</summary>
+public sealed partial class UIController
+{
+    [Ref("BranchText")] public Text? themeBranchText;
+    [Ref("FameLevelText")] public Text? themeFameLevelText;
+
+    /// <summary>Captions of the bottom buttons and their text keys, index-matched.</summary>
+    public Text[] bottomButtonText = Array.Empty<Text>();
+    public string[] bottomButtonTextKey = Array.Empty<string>();
+
+    [Ref("MachineButton")] public Button? machinePanelOpenButton;
+    [Ref("ShopButton")] public Button? shopButton;
+    [Ref("OptionButton")] public Button? optionButton;
+
+    /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
+    public GameObject? blockPanel;
+
+    /// <summary>The shop pop-up, once the shop is part of the scene.</summary>
+    public GameObject? popup_shop;
+
+    private void WireHudButtons()
+    {
+        shopButton?.onClick.AddListener(OpenPopup_Shop);
+        optionButton?.onClick.AddListener(OpenOption);
+        machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
+    }
+
+    public void InitBottomButtonText()
+    {
+        var count = Math.Min(bottomButtonText.Length, bottomButtonTextKey.Length);
+        for (var i = 0; i < count; i++)
+            if (bottomButtonText[i] != null) bottomButtonText[i].text = CSVReader.GetLocalizedValue(bottomButtonTextKey[i]);
+    }
+
+    /// <summary>The branch number inside the super theme.</summary>
+    public void InitThemeBranchText()
+    {
+        if (themeBranchText == null) return;
+        var branch = DataManager.Instance.currentThemeIndex % 10 + 1;
+        themeBranchText.text = CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_002", branch.ToString(CultureInfo.CurrentCulture));
+    }
+
+    public void ResetThemeFameInfo()
+    {
+        if (themeFameLevelText == null) return;
+        var fame = missionManager?.ReturnFameLevel() ?? 0;
+        themeFameLevelText.text = "<size=35>Lv.</size>" + fame.ToString(CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Shows or hides the full-screen touch block; it goes on top of everything else on the overlay.</summary>
+    public void ActivateBlockPanel(bool activation)
+    {
+        if (blockPanel == null) return;
+        if (activation) blockPanel.transform.SetAsLastSibling();
+        blockPanel.SetActive(activation);
+    }
+
+    public void OpenPopup_Shop()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        // The shop refreshes its lists here once it has a screen of its own.
+        if (popup_shop == null) return;
+        popup_shop.transform.SetAsLastSibling();
+        popup_shop.SetActive(true);
+    }
+
+    public void ClosePopup_Shop()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        popup_shop?.SetActive(false);
+    }
+}
