@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
         get => gravityField;
         set
         {
-            if (!AetherMath.IsFinite(value) || world.IsLocked) return;
+            if (NonFiniteGuard.Rejects(value, this, "gravity") || world.IsLocked) return;
             gravityField = value;
             world.Gravity = value.ToAether();
         }

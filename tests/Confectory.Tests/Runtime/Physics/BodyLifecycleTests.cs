@@ -216,10 +216,9 @@ public class BodyLifecycleTests
         Assert.Equal(2f, box.GetComponent<BoxCollider2D>()!.bounds.size.X, 4);
     }
 
+    // Sizes, points and masses that are not finite are refused as they are given: see NonFiniteInputTests.
     [Theory]
     [InlineData(0f, 0f)]
-    [InlineData(float.NaN, 1f)]
-    [InlineData(1f, float.PositiveInfinity)]
     public void Degenerate_or_bad_outlines_never_crash(float w, float h)
     {
         using var host = NewHost();

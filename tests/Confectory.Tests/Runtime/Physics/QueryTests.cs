@@ -217,17 +217,4 @@ public class QueryTests
             Assert.Equal(0, body.GetComponent<Rigidbody2D>()!.attachedColliderCount);
         }
     }
-
-    [Theory]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(0f, float.PositiveInfinity)]
-    public void Bad_query_input_finds_nothing(float x, float y)
-    {
-        using var host = Row();
-        Assert.False(Physics2D.Raycast(new Vector2(x, y), Vector2.UnitX));
-        Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(x, y)));
-        Assert.Null(Physics2D.OverlapBox(new Vector2(x, y), Vector2.One, 0));
-        Assert.Null(Physics2D.OverlapCircle(Vector2.Zero, y == 0 ? float.NaN : y));
-        Assert.Empty(Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(x, y), 0));
-    }
 }
