@@ -9,13 +9,13 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 sizeField = Vector2.One;
 
-    /// <summary>Width and height before scaling; negative values count as their size, bad values are ignored.</summary>
+    /// <summary>Width and height before scaling; negative values count as their size; one that is not finite is refused (see <see cref="NonFiniteGuard"/>).</summary>
     public Vector2 size
     {
         get => sizeField;
         set
         {
-            if (!AetherMath.IsFinite(value)) return;
+            if (NonFiniteGuard.Rejects(value, this, "size")) return;
             value = Vector2.Abs(value);
             if (value == sizeField) return;
             sizeField = value;

@@ -9,13 +9,13 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float radiusField = 0.5f;
 
-    /// <summary>Radius before scaling; negative values count as their size, bad values are ignored.</summary>
+    /// <summary>Radius before scaling; negative values count as their size; one that is not finite is refused (see <see cref="NonFiniteGuard"/>).</summary>
     public float radius
     {
         get => radiusField;
         set
         {
-            if (!float.IsFinite(value)) return;
+            if (NonFiniteGuard.Rejects(value, this, "radius")) return;
             value = MathF.Abs(value);
             if (value == radiusField) return;
             radiusField = value;

@@ -58,7 +58,7 @@ public abstract class Collider2D : Behaviour
         get => offsetField;
         set
         {
-            if (!AetherMath.IsFinite(value) || value == offsetField) return;
+            if (NonFiniteGuard.Rejects(value, this, "offset") || value == offsetField) return;
             offsetField = value;
             GeometryChanged();
         }

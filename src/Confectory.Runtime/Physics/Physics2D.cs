@@ -7,6 +7,8 @@ namespace Confectory.Runtime.Physics;
 /// given); triggers are reported unless <see cref="queriesHitTriggers"/> is false. A ray with a zero direction
 /// asks for the collider that contains its origin. Single results prefer the nearest hit, then the lowest z.
 /// Queries made from a physics callback see the world as the step left it, minus colliders hidden since.
+/// A point, direction, size or angle that is not finite is refused (see <see cref="NonFiniteGuard"/>): a Debug build
+/// fails, a Release build finds nothing. An infinite distance is a ray of <see cref="MaxRayDistance"/>.
 /// </summary>
 public static class Physics2D
 {

@@ -22,18 +22,18 @@ public sealed class PhysicsMaterial2D
         this.bounciness = bounciness;
     }
 
-    /// <summary>Coefficient of friction, 0 or more; bad values are ignored.</summary>
+    /// <summary>Coefficient of friction, 0 or more; negative values are ignored, ones that are not finite refused (see <see cref="NonFiniteGuard"/>).</summary>
     public float friction
     {
         get => frictionField;
-        set { if (float.IsFinite(value) && value >= 0) frictionField = value; }
+        set { if (!NonFiniteGuard.Rejects(value, this, "friction") && value >= 0) frictionField = value; }
     }
 
-    /// <summary>Restitution, 0 (no bounce) or more; bad values are ignored.</summary>
+    /// <summary>Restitution, 0 (no bounce) or more; negative values are ignored, ones that are not finite refused (see <see cref="NonFiniteGuard"/>).</summary>
     public float bounciness
     {
         get => bouncinessField;
-        set { if (float.IsFinite(value) && value >= 0) bouncinessField = value; }
+        set { if (!NonFiniteGuard.Rejects(value, this, "bounciness") && value >= 0) bouncinessField = value; }
     }
 
     public override string ToString() => name;

@@ -53,7 +53,7 @@ internal sealed class PhysicsQueries
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        if (!AetherMath.IsFinite(origin) || !AetherMath.IsFinite(direction)) return default;
+        if (NonFiniteGuard.Rejects(origin, owner, "ray origin") || NonFiniteGuard.Rejects(direction, owner, "ray direction")) return default;
         Begin(layerMask);
         if (direction.LengthSquared() < 1e-12f)
         {
@@ -78,7 +78,7 @@ internal sealed class PhysicsQueries
     public List<RaycastHit2D> RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         hits.Clear();
-        if (!AetherMath.IsFinite(origin) || !AetherMath.IsFinite(direction)) return hits;
+        if (NonFiniteGuard.Rejects(origin, owner, "ray origin") || NonFiniteGuard.Rejects(direction, owner, "ray direction")) return hits;
         var zero = direction.LengthSquared() < 1e-12f;
         var dir = zero ? Vector2.Zero : Vector2.Normalize(direction);
         if (zero || owner.queriesStartInColliders)
@@ -99,6 +99,12 @@ internal sealed class PhysicsQueries
 
     public List<Collider2D> OverlapPoint(Vector2 point, int layerMask)
     {
+        // The engine finds a point that is not a number inside every outline.
+        if (NonFiniteGuard.Rejects(point, owner, "point"))
+        {
+            found.Clear();
+            return found;
+        }
         probe = Probe.Point;
         probeCenter = point;
         return Overlap(point, point, layerMask);
@@ -106,7 +112,8 @@ internal sealed class PhysicsQueries
 
     public List<Collider2D> OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask)
     {
-        if (!AetherMath.IsFinite(center) || !AetherMath.IsFinite(size) || !float.IsFinite(angleDegrees))
+        if (NonFiniteGuard.Rejects(center, owner, "box centre") || NonFiniteGuard.Rejects(size, owner, "box size") ||
+            NonFiniteGuard.Rejects(angleDegrees, owner, "box angle"))
         {
             found.Clear();
             return found;
@@ -125,7 +132,7 @@ internal sealed class PhysicsQueries
 
     public List<Collider2D> OverlapCircle(Vector2 center, float radius, int layerMask)
     {
-        if (!AetherMath.IsFinite(center) || !float.IsFinite(radius))
+        if (NonFiniteGuard.Rejects(center, owner, "circle centre") || NonFiniteGuard.Rejects(radius, owner, "circle radius"))
         {
             found.Clear();
             return found;
@@ -140,7 +147,7 @@ internal sealed class PhysicsQueries
     /// <summary>Whether the point lies in one of the collider's fixtures.</summary>
     public bool ColliderContains(Collider2D collider, Vector2 point)
     {
-        if (!collider.queryable || !AetherMath.IsFinite(point)) return false;
+        if (NonFiniteGuard.Rejects(point, collider, "OverlapPoint point") || !collider.queryable) return false;
         var p = point.ToAether();
         foreach (var f in collider.fixtures)
             if (f.Body != null && f.TestPoint(ref p)) return true;

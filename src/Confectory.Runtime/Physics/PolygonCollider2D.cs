@@ -15,7 +15,7 @@ public sealed class PolygonCollider2D : Collider2D
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
     };
 
-    /// <summary>A copy of the outline's points; setting copies them. Points that are not finite are dropped.</summary>
+    /// <summary>A copy of the outline's points; setting copies them. Points that are not finite are refused: a Debug build fails, a Release build drops them (see <see cref="NonFiniteGuard"/>).</summary>
     public Vector2[] points
     {
         get => (Vector2[])pointsField.Clone();
@@ -24,7 +24,7 @@ public sealed class PolygonCollider2D : Collider2D
             var kept = new List<Vector2>(value?.Length ?? 0);
             if (value != null)
                 foreach (var p in value)
-                    if (AetherMath.IsFinite(p)) kept.Add(p);
+                    if (!NonFiniteGuard.Rejects(p, this, "point")) kept.Add(p);
             pointsField = kept.ToArray();
             GeometryChanged();
         }

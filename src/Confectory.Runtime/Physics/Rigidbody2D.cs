@@ -11,7 +11,8 @@ namespace Confectory.Runtime.Physics;
 /// After each fixed step the body's position and z rotation are written to the transform (in world space);
 /// moving the transform by code teleports the body before the next step. Hiding the object takes the body
 /// out of the world and clears its velocity; showing it again puts it back where its transform is.
-/// Angles are in degrees, angular velocities in degrees per second.
+/// Angles are in degrees, angular velocities in degrees per second. Numbers that are not finite are refused: a Debug
+/// build fails at once, a Release build ignores them (see <see cref="NonFiniteGuard"/>).
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -120,7 +121,7 @@ public sealed class Rigidbody2D : Component
         get => bodyTypeField == RigidbodyType2D.Kinematic ? kinematicVelocity : body.LinearVelocity.ToNumerics();
         set
         {
-            if (!AetherMath.IsFinite(value)) return;
+            if (NonFiniteGuard.Rejects(value, this, "velocity")) return;
             if (bodyTypeField == RigidbodyType2D.Kinematic) kinematicVelocity = value;
             body.LinearVelocity = value.ToAether();
         }
@@ -129,7 +130,7 @@ public sealed class Rigidbody2D : Component
     public float angularVelocity
     {
         get => body.AngularVelocity * Mathf.Rad2Deg;
-        set { if (float.IsFinite(value)) body.AngularVelocity = value * Mathf.Deg2Rad; }
+        set { if (!NonFiniteGuard.Rejects(value, this, "angularVelocity")) body.AngularVelocity = value * Mathf.Deg2Rad; }
     }
 
     /// <summary>Multiplier of the world's gravity for this body (0: no gravity).</summary>
@@ -138,7 +139,7 @@ public sealed class Rigidbody2D : Component
         get => gravityScaleField;
         set
         {
-            if (!float.IsFinite(value)) return;
+            if (NonFiniteGuard.Rejects(value, this, "gravityScale")) return;
             gravityScaleField = value;
             body.IgnoreGravity = value == 0f;
         }
@@ -150,7 +151,7 @@ public sealed class Rigidbody2D : Component
         get => massField;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f || value == massField) return;
+            if (NonFiniteGuard.Rejects(value, this, "mass") || value <= 0f || value == massField) return;
             massField = value;
             MassChanged();
         }
@@ -162,7 +163,7 @@ public sealed class Rigidbody2D : Component
         get => dragField;
         set
         {
-            if (!float.IsFinite(value) || value < 0f) return;
+            if (NonFiniteGuard.Rejects(value, this, "drag") || value < 0f) return;
             dragField = value;
             body.LinearDamping = value;
         }
@@ -173,7 +174,7 @@ public sealed class Rigidbody2D : Component
         get => angularDragField;
         set
         {
-            if (!float.IsFinite(value) || value < 0f) return;
+            if (NonFiniteGuard.Rejects(value, this, "angularDrag") || value < 0f) return;
             angularDragField = value;
             body.AngularDamping = value;
         }
@@ -201,7 +202,7 @@ public sealed class Rigidbody2D : Component
         }
         set
         {
-            if (!AetherMath.IsFinite(value)) return;
+            if (NonFiniteGuard.Rejects(value, this, "position")) return;
             var t = transform;
             t.position = new Vector3(value, t.position.Z);
         }
@@ -211,13 +212,13 @@ public sealed class Rigidbody2D : Component
     public float rotation
     {
         get => transform.eulerAngleZ;
-        set { if (float.IsFinite(value)) transform.eulerAngleZ = value; }
+        set { if (!NonFiniteGuard.Rejects(value, this, "rotation")) transform.eulerAngleZ = value; }
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 target)
     {
-        if (!AetherMath.IsFinite(target)) return;
+        if (NonFiniteGuard.Rejects(target, this, "MovePosition target")) return;
         moveTarget = target;
         hasMoveTarget = true;
     }
@@ -225,14 +226,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turns the body to <paramref name="angle"/> degrees during the next step.</summary>
     public void MoveRotation(float angle)
     {
-        if (!float.IsFinite(angle)) return;
+        if (NonFiniteGuard.Rejects(angle, this, "MoveRotation angle")) return;
         rotationTarget = angle;
         hasRotationTarget = true;
     }
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (!AetherMath.IsFinite(force)) return;
+        if (NonFiniteGuard.Rejects(force, this, "AddForce force")) return;
         var f = force.ToAether();
         var center = body.WorldCenter;
         if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(ref f, ref center);

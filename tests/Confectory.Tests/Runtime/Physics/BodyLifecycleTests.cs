@@ -223,14 +223,22 @@ public class BodyLifecycleTests
     public void Degenerate_or_bad_outlines_never_crash(float w, float h)
     {
         using var host = NewHost();
-        var box = Box("box", Vector2.Zero, new Vector2(w, h), RigidbodyType2D.Dynamic);
+        var box = Box("box", Vector2.Zero, Vector2.One, RigidbodyType2D.Dynamic);
+        // A value that is not finite is refused where it is given (see NonFiniteInputTests); the world goes on.
+        Give(!float.IsFinite(w) || !float.IsFinite(h), () => box.GetComponent<BoxCollider2D>()!.size = new Vector2(w, h));
         var poly = new GameObject("poly").AddComponent<PolygonCollider2D>();
-        poly.points = new[] { Vector2.Zero, new Vector2(w, h), new Vector2(w, h) };
+        Give(!float.IsFinite(w) || !float.IsFinite(h), () => poly.points = new[] { Vector2.Zero, new Vector2(w, h), new Vector2(w, h) });
         var ring = new GameObject("ring").AddComponent<CircleCollider2D>();
-        ring.radius = w;
-        box.GetComponent<Rigidbody2D>()!.mass = h;
+        Give(!float.IsFinite(w), () => ring.radius = w);
+        Give(!float.IsFinite(h), () => box.GetComponent<Rigidbody2D>()!.mass = h);
         host.RunFrames(5);
         Assert.True(box.exists);
+
+        static void Give(bool notFinite, Action give)
+        {
+            if (notFinite) Refused(give);
+            else give();
+        }
     }
 
     [Fact]

@@ -37,6 +37,26 @@ internal static class PhysicsScene
     public static GameObject Ground(string name = "floor") => Box(name, new Vector2(0, -0.5f), new Vector2(20, 1));
 
     public static Vector2 XY(this GameObject go) => new(go.transform.position.X, go.transform.position.Y);
+
+    /// <summary>Hands the physics a value that is not finite: a Debug build refuses it at once, a Release build ignores it.</summary>
+    public static void Refused(Action give)
+    {
+#if DEBUG
+        Assert.Throws<NonFiniteValueException>(give);
+#else
+        give();
+#endif
+    }
+
+    /// <summary>A query given a value that is not finite: a Debug build refuses it at once, a Release build finds nothing.</summary>
+    public static void FindsNothing(Func<bool> query)
+    {
+#if DEBUG
+        Assert.Throws<NonFiniteValueException>(() => query());
+#else
+        Assert.False(query());
+#endif
+    }
 }
 
 /// <summary>Writes every physics callback it receives as "Kind:otherName".</summary>

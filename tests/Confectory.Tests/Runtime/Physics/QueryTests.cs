@@ -224,10 +224,11 @@ public class QueryTests
     public void Bad_query_input_finds_nothing(float x, float y)
     {
         using var host = Row();
-        Assert.False(Physics2D.Raycast(new Vector2(x, y), Vector2.UnitX));
-        Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(x, y)));
-        Assert.Null(Physics2D.OverlapBox(new Vector2(x, y), Vector2.One, 0));
-        Assert.Null(Physics2D.OverlapCircle(Vector2.Zero, y == 0 ? float.NaN : y));
-        Assert.Empty(Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(x, y), 0));
+        // A Debug build refuses each of them at once (see NonFiniteInputTests).
+        FindsNothing(() => Physics2D.Raycast(new Vector2(x, y), Vector2.UnitX));
+        FindsNothing(() => Physics2D.Raycast(Vector2.Zero, new Vector2(x, y)));
+        FindsNothing(() => Physics2D.OverlapBox(new Vector2(x, y), Vector2.One, 0) != null);
+        FindsNothing(() => Physics2D.OverlapCircle(Vector2.Zero, y == 0 ? float.NaN : y) != null);
+        FindsNothing(() => Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(x, y), 0).Length > 0);
     }
 }
