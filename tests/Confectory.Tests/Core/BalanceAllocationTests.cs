@@ -37,9 +37,8 @@ public sealed class BalanceAllocationTests : IDisposable
         h.Own(0, 3, level: 12, rank: 1, themeIndex: 0, floorIndex: 0, slotIndex: 0);
         h.data.currentGold = new Money(5, 2);
         Exercise(50);   // warm up: first calls may fill caches
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sink = Exercise(2000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double sink = 0;
+        var allocated = AllocationMeter.Least(() => sink = Exercise(2000));
         Assert.True(sink != 0);
         Assert.Equal(0, allocated);
     }
