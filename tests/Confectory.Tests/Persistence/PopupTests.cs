@@ -1,6 +1,7 @@
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Screens;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
@@ -25,7 +26,7 @@ public sealed class PopupTests : IDisposable
     [InlineData(90061f, "25:01:01")]
     public void A_running_boost_shows_minutes_and_seconds_under_an_hour_and_hours_from_then(float left, string expected)
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.boostLeftTime = left;
         run.Frames(1);
         Assert.Equal(expected, BoostButton.Current!.boostLeftTimeText!.text);
@@ -36,7 +37,7 @@ public sealed class PopupTests : IDisposable
     [InlineData(true, "x3")]
     public void The_boost_offers_double_or_with_the_permanent_boost_triple(bool boostOn, string shown)
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.boostOn = boostOn;
         run.Frames(1);
         Assert.Equal(shown, BoostButton.Current!.boostValueText!.text);
@@ -46,7 +47,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void The_cap_item_offers_the_next_cap_until_the_top_level_then_reads_max()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         var popup = OfflineGoldPopup.Current!;
         popup.UpdateOfflineGoldCurrentAddTimeInfo();
@@ -63,7 +64,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void An_absence_past_the_cap_shows_the_cap_while_the_bar_follows_the_stored_time()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         run.theme.themeAbandonedTime = 3600f;
         run.data.abandonTimeLevel = 0;
@@ -79,7 +80,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void The_options_open_from_the_bottom_bar_and_the_back_key_and_the_switches_flip_the_mutes()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         var options = OptionsPopup.Current!;
         Confectory.Runtime.GameObject.Find("OptionButton")!.GetComponent<Confectory.Runtime.UI.Button>()!.onClick.Invoke();
@@ -115,7 +116,7 @@ public sealed class PopupTouchBlockTests : IDisposable
     [Fact]
     public void The_offline_gold_and_options_pop_ups_count_as_open_panels()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(2);
         var before = GameManager.openUICount;
         OptionsPopup.Current!.OpenOption();

@@ -9,6 +9,7 @@ using Confectory.Platform;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Screens;
 
@@ -31,7 +32,7 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("Title", "Really?", "Sure", "Nope", 0);
         s.Frames(1);
         var ui = s.Ui();
-        Assert.True(HudKit.Shown("Popup_YN"));
+        Assert.True(Shown("Popup_YN"));
         Assert.Equal(new[] { "Title", "Really?", "Sure", "Nope" },
             new[] { ui.popup_YN_TitleText!.text, ui.popup_YN_DescText!.text, ui.popup_YN_YesText!.text, ui.popup_YN_NoText!.text });
     }
@@ -44,7 +45,7 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("t", "d", "y", "n", 3);
         s.Seconds(0.3);
         s.Tap("Popup_YN/Panel/NoButton");
-        Assert.False(HudKit.Shown("Popup_YN"));
+        Assert.False(Shown("Popup_YN"));
         Assert.Equal(gold, s.data.currentGold);
     }
 
@@ -59,7 +60,7 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("t", "d", "y", "n", functionIndex);
         s.Seconds(0.3);
         s.Tap("Popup_YN/Panel/YesButton");
-        Assert.Equal(staysOpen, HudKit.Shown("Popup_YN"));
+        Assert.Equal(staysOpen, Shown("Popup_YN"));
     }
 
     [Fact]
@@ -136,12 +137,13 @@ public class HudPopupTests
         using var s = Started();
         var opened = 0;
         s.Ui().shopButton!.onClick.AddListener(() => opened++);
+        var shop = TapTarget.Find("Canvas/HUD/BottomBar/Buttons/ShopButton");
         s.Ui().ActivateBlockPanel(true);
-        s.Tap("Canvas/HUD/BottomBar/Buttons/ShopButton");
+        s.TapAt(TapTarget.Centre(shop)); // a finger on the covered button: the block panel takes it
         Assert.Equal(0, opened);
 
         s.Ui().ActivateBlockPanel(false);
-        s.Tap("Canvas/HUD/BottomBar/Buttons/ShopButton");
+        s.Tap(shop);
         Assert.Equal(1, opened);
     }
 
@@ -156,7 +158,7 @@ public class HudPopupTests
         s.Tap("Popup_Ads/Panel/WatchButton");
 
         Assert.Equal(1, AlertsShowing(CSVReader.GetLocalizedValue("GENERAL_NAME_031")));
-        Assert.True(HudKit.Shown("Popup_Ads"));
+        Assert.True(Shown("Popup_Ads"));
     }
 
     [Fact]
@@ -186,7 +188,7 @@ public class HudPopupTests
         s.Ui().OpenAdsPopup("t", "d", "Watch", "Cash", offer);
         s.Seconds(0.3);
         s.Tap("Popup_Ads/Panel/GreenButton");
-        Assert.Equal(staysOpen, HudKit.Shown("Popup_Ads"));
+        Assert.Equal(staysOpen, Shown("Popup_Ads"));
         Assert.Equal(staysOpen ? 1 : 0, AlertsShowing(CSVReader.GetLocalizedValue("GENERAL_NAME_023")));
     }
 
@@ -197,7 +199,7 @@ public class HudPopupTests
         s.Ui().OpenAdsPopup("t", "d", "Watch", 1);
         s.Seconds(0.3);
         s.Tap("Popup_Ads/Panel/ExitButton");
-        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.False(Shown("Popup_Ads"));
         Assert.Equal(0, GameManager.openUICount);
     }
 
@@ -216,36 +218,32 @@ public class HudPopupTests
     public void The_review_request_is_made_once_per_player()
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         var ui = s.Ui();
 
         ui.OpenReviewPanel();
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("ReviewPanel"));
+        Assert.True(Shown("ReviewPanel"));
         Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), ui.reviewPanel_titleText!.text);
         Assert.True(s.data.reviewPanelOpen);
 
         s.Tap("ReviewPanel/Panel/YesButton");
-        Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(new[] { new Uri(ui.storePageAddress) }, opener.opened);
+        Assert.False(Shown("ReviewPanel"));
+        Assert.Equal(new[] { new Uri(ui.storePageAddress) }, s.host.outsideAddressLog);
 
         ui.OpenReviewPanel();
         s.Frames(1);
-        Assert.False(HudKit.Shown("ReviewPanel"));
+        Assert.False(Shown("ReviewPanel"));
     }
 
     [Fact]
     public void Later_closes_the_review_request_without_leaving_the_game()
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         s.Ui().OpenReviewPanel();
         s.Seconds(0.3);
         s.Tap("ReviewPanel/Panel/NoButton");
-        Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Empty(opener.opened);
+        Assert.False(Shown("ReviewPanel"));
+        Assert.Empty(s.host.outsideAddressLog);
     }
 
     [Theory]
@@ -260,10 +258,8 @@ public class HudPopupTests
     public void Only_web_addresses_are_opened(string? address, bool opened)
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         Assert.Equal(opened, ExternalLinks.Open(address));
-        Assert.Equal(opened ? 1 : 0, opener.opened.Count);
+        Assert.Equal(opened ? 1 : 0, s.host.outsideAddressLog.Count);
     }
 
     [Fact]
@@ -311,19 +307,13 @@ public class HudPopupTests
         s.data.currentCash = price + 3;
         s.Ui().OpenPurchaseAutoMode(0);
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("Popup_Ads"));
+        Assert.True(Shown("Popup_Ads"));
 
         s.Tap("Popup_Ads/Panel/GreenButton");
 
-        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.False(Shown("Popup_Ads"));
         Assert.Equal(3, s.data.currentCash);
         Assert.Equal(2, floor.autoMode);
         Assert.Equal(GeneralInfoManager.Instance.ReturnOptMachineTime(), floor.autoModeActivateLeftTime, 3);
-    }
-
-    private sealed class RecordingOpener : IExternalLinkOpener
-    {
-        public readonly List<Uri> opened = new();
-        public void Open(Uri address) => opened.Add(address);
     }
 }

@@ -1,6 +1,6 @@
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Screens;
 using Confectory.Tests.Scenes;
@@ -32,12 +32,12 @@ public class MachinePanelTests
         var ui = s.Ui();
         var panel = s.Panel(0);
 
-        s.Press(panel.machineSlot[1].installButton);
+        s.Tap(panel.machineSlot[1].installButton);
         Assert.True(Shown(ui.popup_Mac_Install));
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal(101, card.machineID);
         Assert.False(Shown(card.disabledImageGB));
-        s.Press(card.cardMainButton);
+        s.Tap(card.cardMainButton);
 
         Assert.Equal(new[] { -1, 3, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         var r = s.data.currentPossedMachineInfo[3];
@@ -83,7 +83,7 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
 
-        s.Press(s.Panel(0).machineSlot[1].installButton);
+        s.Tap(s.Panel(0).machineSlot[1].installButton);
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.True(Shown(card.disabledImageGB));
         Assert.True(Shown(card.equipGB));
@@ -91,7 +91,7 @@ public class MachinePanelTests
         s.Frames(2);
         Assert.True(Bottom(ui.installPopupView!.scroll!.transform) >= Top(ui.popup_Mac_Install_noMachineInfoPanelGB!.transform) - 0.001f,
             "the empty state sits under the greyed cards, not over them");
-        s.Press(card.cardMainButton);
+        s.Tap(card.cardMainButton);
 
         Assert.Equal(new[] { 0, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         Assert.Equal(0, r.slotIndex);
@@ -155,7 +155,7 @@ public class MachinePanelTests
         var ui = s.Ui();
         ui.machineCardSortingWay = way;
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         Assert.Equal(shown, ShownCards(ui.panel_Machine_Layout));
         var label = new[] { "Installed first", "By tier", "New first" }[way];
@@ -173,15 +173,15 @@ public class MachinePanelTests
         s.Own(2, 100, isNew: true);
         s.Frames(2);
         var ui = s.Ui();
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         var sort = ui.machinePanelView!.sortButton;
 
         Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(new[] { 300, 100, 1 }, ShownCards(ui.panel_Machine_Layout));
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(new[] { 100, 300, 1 }, ShownCards(ui.panel_Machine_Layout)); // the new one, while its badge shows
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(0, ui.machineCardSortingWay);
         Assert.Equal(new[] { 1, 300, 100 }, ShownCards(ui.panel_Machine_Layout));
     }
@@ -197,14 +197,14 @@ public class MachinePanelTests
         var ui = s.Ui();
         ui.machineCardSortingWay = 2;
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.Equal(new[] { 2, 300 }, ShownCards(ui.panel_Machine_Layout));
         Assert.True(Shown(ui.createdMachineCardList.Single(c => c.machineID == 2).newGB));
         Assert.False(s.data.currentPossedMachineInfo[1].isNew);
 
-        s.Press(ui.machinePanelView!.closeButton);
+        s.Tap(ui.machinePanelView!.closeButton);
         Assert.Empty(ShownCards(ui.panel_Machine_Layout));
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.Equal(new[] { 300, 2 }, ShownCards(ui.panel_Machine_Layout));
         Assert.All(ui.createdMachineCardList, c => Assert.False(Shown(c.newGB)));
     }
@@ -218,7 +218,7 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal("LV 15", card.levelText!.text);
@@ -239,7 +239,7 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         Assert.True(Shown(ui.panel_noMachineInfoPanelGB));
         Assert.False(Shown(ui.panel_gotoBoxShopGB));
@@ -247,8 +247,8 @@ public class MachinePanelTests
         Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText!.text);
 
         s.Own(4, 1);
-        s.Press(ui.machinePanelView!.closeButton);
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelView!.closeButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.False(Shown(ui.panel_noMachineInfoPanelGB));
         Assert.True(Shown(ui.panel_gotoBoxShopGB));
         Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, ui.panel_Machine_machineCountText.text);

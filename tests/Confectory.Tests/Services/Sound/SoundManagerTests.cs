@@ -20,7 +20,7 @@ public class SoundManagerTests
 
     private static PlaySceneHost Started(int seed = 7)
     {
-        var scene = new PlaySceneHost(seed);
+        var scene = new PlaySceneHost(seed: seed);
         scene.Frames(2);
         return scene;
     }
