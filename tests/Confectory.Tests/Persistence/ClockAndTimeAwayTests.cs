@@ -54,7 +54,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         Assert.Equal(OfflineGoldPopup.offlineGoldMaxGuageLength, popup.popup_offlineGold_offlineGuageRect!.sizeDelta.X);
 
         var before = run.data.currentGold;
-        popup.okayButton!.onClick.Invoke();
+        run.Tap(popup.okayButton);
         Assert.Equal(before + expected, run.data.currentGold);
         Assert.Equal(0f, run.theme.themeAbandonedTime);
         Assert.False(popup.isOpen);
@@ -287,16 +287,12 @@ internal sealed class SaveFolderReader : IDisposable
 }
 
 /// <summary>The clock drives the AI timer a floor shows.</summary>
-public sealed class FloorAiTimerTests : IDisposable
+public sealed class FloorAiTimerTests
 {
-    private readonly SaveFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void The_AI_timer_of_a_floor_counts_down_on_screen_and_its_controls_fall_back_at_zero()
     {
-        using var run = new PlaySceneHost(folder.path);
+        using var run = new PlaySceneHost();
         var floor = run.theme.floorInfo[0];
         floor.autoModeUpgrade = true;
         floor.slotUnlockCount = 3;

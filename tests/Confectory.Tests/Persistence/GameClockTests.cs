@@ -82,16 +82,12 @@ public sealed class AutoSaveTests : IDisposable
 }
 
 /// <summary>The clock's per-second and per-frame work allocates nothing in steady state.</summary>
-public sealed class ClockAllocationTests : IDisposable
+public sealed class ClockAllocationTests
 {
-    private readonly SaveFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void Ticks_and_the_sleep_check_allocate_nothing()
     {
-        using var run = new PlaySceneHost(folder.path);
+        using var run = new PlaySceneHost();
         run.Frames(3);
         run.data.themeStatus[1].themeUnlock = true;
         run.data.themeStatus[2].constructionLeftTime = 100000;
