@@ -42,11 +42,15 @@ public class MachinesDropTests
         Assert.Equal(dataIndex, machine.currentDataIndex);
         Assert.Equal("Lv.1", machine.levelText!.text);
         Assert.Equal("1", machine.starLevelText!.text);
-        Assert.True(machine.m_produceGuage!.fillAmount >= 0f);
+        Assert.InRange(machine.m_produceGuage!.fillAmount, 0f, 0.1f); // the gauge starts empty
 
         s.Seconds(machine.currentProduceSpeed / 2);
         Assert.InRange(machine.m_produceGuage.fillAmount, 0.4f, 0.6f);
         Assert.False(machine.readyToSpawn);
+
+        s.Seconds(machine.currentProduceSpeed / 2 + 0.1);
+        Assert.InRange(machine.m_produceGuage.fillAmount, 0.9f, 1f); // full, and in manual mode it waits so
+        Assert.True(machine.readyToSpawn);
     }
 
     [Fact]

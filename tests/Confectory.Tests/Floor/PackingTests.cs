@@ -225,11 +225,9 @@ public class PackingTests
         Fill(s, tray, dataIndex);
         Carry(s, tray);
 
-        var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
-        var fame = s.game.missionManager!.CalculateFameGoldBonus();
-        Assert.NotEqual(1f, fame);
-        var expected = BoxValue(price, 0, 0) * new Money(fame) * new Money(s.game.ReturnBoostBonus());
-        Assert.Equal(expected, s.game.counterManager!.giftboxStackInfoList[0].price);
+        // One material of kind 0 at level 1 is worth 120 × 1.2 = 144; a grade-0 tray adds 500 and packs at × 1.4;
+        // fame level 3 adds 3 % and the boost doubles: (144 + 500) × 1.4 × 1.03 × 2.
+        Assert.Equal(1857.296, (double)s.game.counterManager!.giftboxStackInfoList[0].price, 0.01);
     }
 
     [Theory]
