@@ -23,14 +23,8 @@ public class MachinesDropTests
     private static int Materials(PlaySceneHost s) => Active<Mat>(s.game.materialSpawnParentTransform).Count;
 
     /// <summary>A tap with the finger on the machine's middle, through the real input and event system.</summary>
-    private static void Tap(PlaySceneHost s, Machine machine)
-    {
-        var screen = Camera.main!.WorldToScreenPoint(machine.transform.position + new Vector3(0, 0.8f, 0));
-        s.Finger(screen);
-        s.Frames(1);
-        s.Lift();
-        s.Frames(1);
-    }
+    private static void Tap(PlaySceneHost s, Machine machine) =>
+        s.TapAt(Camera.main!.WorldToScreenPoint(machine.transform.position + new Vector3(0, 0.8f, 0)));
 
     [Fact]
     public void A_machine_stands_on_its_slot_shows_its_record_and_charges()

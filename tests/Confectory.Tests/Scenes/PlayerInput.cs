@@ -53,26 +53,29 @@ public static class PlayerInput
         Assert.True(widget != null, "the widget to scroll to does not exist");
         s.host.MakeCurrent();
         var height = s.host.screen.height;
-        var middle = new Vector2(s.host.screen.width / 2f, height / 2f);
         for (var drag = 0; drag < 20; drag++)
         {
-            var off = TapTarget.Centre(widget).Y - middle.Y;
+            var off = TapTarget.Centre(widget).Y - height / 2f;
             if (Math.Abs(off) < height / 4f) return;
             var cameraBefore = Camera.main!.transform.position.Y;
-            DragFactory(s, middle, -Math.Clamp(off, -height / 3f, height / 3f));
+            s.DragDown(Math.Clamp(off, -height / 3f, height / 3f));
             if (Camera.main!.transform.position.Y == cameraBefore) break;
         }
         Assert.Fail($"{widget.name} cannot be scrolled into view: its centre stays at {TapTarget.Centre(widget).Y:0} on a screen {height} high");
     }
 
-    /// <summary>Holds a finger past the tap time, then moves it up (positive) or down by <paramref name="pixels"/> and lifts it.</summary>
-    private static void DragFactory(PlaySceneHost s, Vector2 start, float pixels)
+    /// <summary>
+    /// Holds a finger at the screen's middle for <paramref name="holdSeconds"/>, then moves it down by
+    /// <paramref name="pixels"/> (up when negative) over ten frames and lifts it: a drag on the factory.
+    /// </summary>
+    public static void DragDown(this PlaySceneHost s, float pixels, float holdSeconds = 0.3f)
     {
+        var start = new Vector2(s.host.screen.width / 2f, s.host.screen.height / 2f);
         s.Finger(start);
-        s.Seconds(0.3);
+        s.Seconds(holdSeconds);
         for (var i = 1; i <= 10; i++)
         {
-            s.Finger(start + new Vector2(0, pixels * i / 10f));
+            s.Finger(start - new Vector2(0, pixels * i / 10f));
             s.Frames(1);
         }
         s.Lift();

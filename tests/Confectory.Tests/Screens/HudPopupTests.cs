@@ -116,16 +116,7 @@ public class HudPopupTests
         var camera = Camera.main!.transform;
         var before = camera.position.Y;
 
-        var start = new Vector2(s.host.screen.width / 2f, s.host.screen.height / 2f);
-        s.Finger(start);
-        s.Seconds(0.3);
-        for (var i = 1; i <= 10; i++)
-        {
-            s.Finger(start - new Vector2(0, 30 * i));
-            s.Frames(1);
-        }
-        s.Lift();
-        s.Frames(1);
+        s.DragDown(300);
 
         if (popupOpen) Assert.Equal(before, camera.position.Y);
         else Assert.True(camera.position.Y > before + 0.5f, $"camera stayed at {camera.position.Y}");
