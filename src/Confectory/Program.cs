@@ -58,7 +58,14 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, string playerDir, string shippedData)
     {
-        using var host = new HeadlessHost(options.seed ?? 12345);
+        // A headless run of a player's folder starts at the machine's own time, as the window does, so time away counts.
+        var machineClock = new ClockSourceDesktop();
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            randomSeed = options.seed ?? 12345,
+            startUtc = machineClock.WallUtc(),
+            timeZone = machineClock.Zone,
+        });
         Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shippedData, "art"), host.systems.render.sprites);
         GameBootstrap.Configure(host, options, playerDir, shippedData);
         GameBootstrap.StartPlayScene(host);

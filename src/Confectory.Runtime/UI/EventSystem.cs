@@ -89,6 +89,20 @@ public sealed class EventSystem
         raycaster.RaycastAll(eventData.position, raycastResults);
     }
 
+    /// <summary>
+    /// What a finger put down at the point would press, without pressing it: the object, from the top-most hit
+    /// widget (<paramref name="hit"/>) up through its parents, that takes the press; null when nothing would.
+    /// </summary>
+    public GameObject? PressReceiverAt(Vector2 screenPoint, out GameObject? hit)
+    {
+        hit = raycaster.RaycastTop(screenPoint, out _);
+        return PressReceiver(hit);
+    }
+
+    /// <summary>The press goes to the first handler of presses up from the hit; failing that, to the first handler of clicks.</summary>
+    private static GameObject? PressReceiver(GameObject? hit) =>
+        EventDispatch.GetHandler(hit, PointerEventKind.PointerDown) ?? EventDispatch.GetHandler(hit, PointerEventKind.PointerClick);
+
     private GameObject? Hovered(PointerEventData data, Vector2 position)
     {
         var frame = host.time.frameCount;
@@ -150,8 +164,8 @@ public sealed class EventSystem
 
         var hit = HitTest(data);
         data.pointerPressRaycast = data.pointerCurrentRaycast;
-        var receiver = EventDispatch.ExecuteHierarchy(hit, PointerEventKind.PointerDown, data)
-                       ?? EventDispatch.GetHandler(hit, PointerEventKind.PointerClick);
+        var receiver = PressReceiver(hit);
+        EventDispatch.Execute(receiver, PointerEventKind.PointerDown, data);
 
         var now = (float)host.time.unscaledTime;
         if (receiver != null && receiver == data.lastPress && now - data.clickTime < MultiClickSeconds) data.clickCount++;

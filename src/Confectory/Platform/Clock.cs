@@ -28,11 +28,14 @@ public sealed class GameClock
         lastAwake = source.SecondsAwake();
     }
 
-    /// <summary>The current host's clock; a desktop run reads the machine's clocks, a headless one its frame time.</summary>
+    /// <summary>
+    /// The current host's clock: a desktop run reads the machine's clocks; a headless one starts at its
+    /// host's wall-clock moment and zone and runs on its frame time.
+    /// </summary>
     public static GameClock Current => GameHost.Current.registry.GetOrCreate(() => CreateFor(GameHost.Current));
 
     public static GameClock CreateFor(GameHost host) =>
-        new(host is HeadlessHost ? new ClockSourceFrames(host, new ClockSourceDesktop().WallUtc(), TimeProvider.System.LocalTimeZone) : new ClockSourceDesktop());
+        new(host is HeadlessHost headless ? new ClockSourceFrames(headless, headless.startUtc, headless.timeZone) : new ClockSourceDesktop());
 
     public DateTime UtcNow
     {

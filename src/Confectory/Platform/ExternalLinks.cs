@@ -26,15 +26,21 @@ public static class ExternalLinks
         return true;
     }
 
-    /// <summary>Opens the address with the host's opener (the system browser unless a test put its own); returns whether it was handed on.</summary>
+    /// <summary>
+    /// Opens the address with the host's opener: one a test put in the registry, else the system browser on
+    /// the desktop and the host's address log in a headless run. Returns whether it was handed on.
+    /// </summary>
     public static bool Open(string? address)
     {
         if (!TryParse(address, out var uri)) return false;
-        var registry = GameHost.CurrentOrNull?.registry;
-        var opener = registry?.Get<IExternalLinkOpener>() ?? SystemBrowser.Instance;
+        var host = GameHost.CurrentOrNull;
+        var opener = host?.registry.Get<IExternalLinkOpener>() ?? DefaultOpener(host);
         opener.Open(uri);
         return true;
     }
+
+    private static IExternalLinkOpener DefaultOpener(GameHost? host) =>
+        host is HeadlessHost headless ? new HeadlessAddressLog(headless) : SystemBrowser.Instance;
 }
 
 /// <summary>Starts the desktop's own opener program with the address as its only argument.</summary>

@@ -15,21 +15,16 @@ namespace Confectory.Tests.Art;
 public sealed class AnimationDataTests : IDisposable
 {
     private static readonly string GameData = Path.Combine(AppContext.BaseDirectory, "data");
-    private readonly HeadlessHost host = new(5);
-    private readonly string playerDir = Directory.CreateTempSubdirectory("confectory-anim").FullName;
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { randomSeed = 5, temporaryDataFolder = true });
     private AnimationLibrary library => host.systems.animators.clipLibrary;
 
     public AnimationDataTests()
     {
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, host.dataFolder!, GameData);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(playerDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Every_file_loads_and_every_state_finds_its_clip()

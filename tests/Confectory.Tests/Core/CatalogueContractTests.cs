@@ -74,8 +74,10 @@ public sealed class CatalogueContractTests : IDisposable
     [Fact]
     public void The_starting_machine_is_in_the_catalogue()
     {
-        foreach (var entry in h.data.currentPossedMachineInfo)
-            if (entry.machineID >= 0) Assert.NotNull(machines.ReturnMachineInfo(entry.machineID));
+        var start = Assert.Single(h.data.currentPossedMachineInfo, entry => entry.machineID >= 0);
+        var kind = machines.ReturnMachineInfo(start.machineID);
+        Assert.NotNull(kind);
+        Assert.Equal(0, kind.tier); // a new player starts on the first tier
     }
 
     [Fact]

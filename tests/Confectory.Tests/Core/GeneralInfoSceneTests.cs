@@ -40,9 +40,16 @@ public sealed class GeneralInfoSceneTests
     public void Mission_progress_without_a_mission_manager_is_dropped()
     {
         using var s = new PlaySceneHost();
+        var open = s.theme.activatedMission[0];
+        (open.missionID, open.currentVal) = (6, 1f); // an open mission counting boxes sold
         s.Frames(1);
         GameObject.Destroy(GameObject.Find("MissionManager")!);
         s.Frames(1);
-        GeneralInfoManager.Instance.UpdateMissionValue(6, 3f);   // must not throw
+
+        GeneralInfoManager.Instance.UpdateMissionValue(6, 3f);
+        s.Frames(1);
+
+        Assert.Null(GameObject.Find("MissionManager")); // none is made up to take it
+        Assert.Equal(1f, open.currentVal);              // and the open mission does not move
     }
 }

@@ -170,8 +170,10 @@ public sealed class MachineInfoManagerTests : IDisposable
     {
         h.ClearOwnedMachines();
         h.Own(0, 3, level: 20, rank: 1);
-        var expected = (double)m.CalculateMaterialPrice(0) * m.ReturnMachineProduceMaterialOnceCount(0) / m.CalculateMaterialProduceSpeed(0);
-        Assert.Equal(expected, (double)m.CalculateAveragePriceMachineProducePerSecond(0), expected * 1e-5);
+        // Kind 3 (base price 60, two a production, speed 1) at level 20 and rank 1: a material is worth
+        // 60 × (0.2 × 20 + 1) × (1 + 1) = 600, a production makes 2 × 2 = 4, and comes every
+        // 7 − 5.5 × 0.6 = 3.7 s (a fifth of the way to the top level is 0.6 along the curve).
+        Assert.Equal(2400 / 3.7, (double)m.CalculateAveragePriceMachineProducePerSecond(0), 0.01);
     }
 
     [Theory]

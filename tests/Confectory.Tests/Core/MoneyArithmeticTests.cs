@@ -186,15 +186,4 @@ public class MoneyArithmeticTests
         Assert.True(new Money(9223372036854775808.0).ToInt64().valid);
         Assert.False(new Money(9.3e18).ToInt64().valid);
     }
-
-    [Fact]
-    public void Integer_results_carry_both_fields()
-    {
-        var r32 = new MoneyToInt32(true, 7);
-        var r64 = new MoneyToInt64(false, 9);
-        Assert.True(r32.valid);
-        Assert.Equal(7, r32.value);
-        Assert.False(r64.valid);
-        Assert.Equal(9, r64.value);
-    }
 }

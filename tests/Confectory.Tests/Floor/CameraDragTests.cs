@@ -16,21 +16,6 @@ public class CameraDragTests
         return s;
     }
 
-    /// <summary>Holds a finger at the screen's middle, then moves it down by <paramref name="pixels"/> over several frames.</summary>
-    private static void Drag(PlaySceneHost s, float holdSeconds, float pixels)
-    {
-        var start = new Vector2(s.host.screen.width / 2f, s.host.screen.height / 2f);
-        s.Finger(start);
-        s.Seconds(holdSeconds);
-        for (var i = 1; i <= 10; i++)
-        {
-            s.Finger(start - new Vector2(0, pixels * i / 10f));
-            s.Frames(1);
-        }
-        s.Lift();
-        s.Frames(1);
-    }
-
     private static float CameraY => Camera.main!.transform.position.Y;
 
     [Fact]
@@ -38,7 +23,7 @@ public class CameraDragTests
     {
         using var s = Building(3);
         var before = CameraY;
-        Drag(s, 0.3f, 300);
+        s.DragDown(300);
         Assert.True(CameraY > before + 0.5f, $"camera stayed at {CameraY}");
         Assert.Equal(0f, Camera.main!.transform.position.X);
     }
@@ -49,7 +34,7 @@ public class CameraDragTests
     public void The_camera_stays_between_its_limits(float pixels)
     {
         using var s = Building(2);
-        for (var i = 0; i < 6; i++) Drag(s, 0.3f, pixels);
+        for (var i = 0; i < 6; i++) s.DragDown(pixels);
         var mover = s.game.cameraMovement!;
         Assert.InRange(CameraY, mover.minY, mover.maxY);
         Assert.Equal(pixels > 0 ? mover.maxY : mover.minY, CameraY, 3);
@@ -76,7 +61,7 @@ public class CameraDragTests
         using var s = Building(3);
         var before = CameraY;
         GameManager.openUICount = 1;
-        Drag(s, 0.3f, 300);
+        s.DragDown(300);
         Assert.Equal(before, CameraY);
     }
 }

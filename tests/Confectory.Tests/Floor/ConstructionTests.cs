@@ -1,5 +1,5 @@
 using Confectory.Runtime;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Tests.Scenes;
 
@@ -24,7 +24,7 @@ public class ConstructionTests
         s.Slots(0, -1, -1, -1);
         s.data.currentGold = new Money(16000);
         s.Frames(2);
-        s.Press(s.Panel(0).floorExpansionButton);
+        s.Tap(s.Panel(0).floorExpansionButton);
         var site = s.game.currentConstructionController!;
         Assert.True(Shown(site.leftTimePopup));
         Assert.True(Shown(site.worker_working));
@@ -82,7 +82,7 @@ public class ConstructionTests
         using var s = BuildingSecondFloor(45 * 60, cash: 25);
         var site = s.game.currentConstructionController!;
 
-        s.Press(site.cashButton);
+        s.Tap(site.cashButton);
 
         Assert.Equal(5, s.data.currentCash);
         Assert.Equal(0, s.theme.constructionLeftTime);
@@ -98,7 +98,7 @@ public class ConstructionTests
         using var s = BuildingSecondFloor(45 * 60, cash: 19);
         var site = s.game.currentConstructionController!;
 
-        s.Press(site.cashButton);
+        s.Tap(site.cashButton);
 
         Assert.Equal(19, s.data.currentCash);
         Assert.True(s.theme.constructionLeftTime > 44 * 60);
@@ -119,7 +119,7 @@ public class ConstructionTests
         Assert.True(Shown(s.Panel(0).automac_emptyGB));
 
         s.Seconds(1);
-        s.Press(s.game.currentConstructionController!.completeButton);
+        s.Tap(s.game.currentConstructionController!.completeButton);
         s.Slots(1, -1, -1, -1);
         s.game.ResetFloorStatus(1);
 
@@ -135,7 +135,7 @@ public class ConstructionTests
         s.Seconds(1.2); // the clock's next tick finishes the building
         var ui = s.Ui();
         var review = ui.reviewPopup!;
-        s.Press(s.game.currentConstructionController!.completeButton);
+        s.Tap(s.game.currentConstructionController!.completeButton);
 
         s.Seconds(0.5);
         Assert.False(Shown(review.gameObject));

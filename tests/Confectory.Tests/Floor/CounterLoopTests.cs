@@ -11,8 +11,8 @@ public class CounterLoopTests
     public void A_machine_in_auto_mode_fills_the_counter_and_a_guest_turns_the_oldest_box_into_gold()
     {
         using var s = new PlaySceneHost();
-        MachinesFloor.Install(s, 0, 0);
-        MachinesFloor.Mode(s, 0, 1);
+        s.Install(0, 0);
+        s.Mode(0, 1);
         s.theme.toutLevel = 0;
         s.data.boostLeftTime = 0;
         s.Frames(2);

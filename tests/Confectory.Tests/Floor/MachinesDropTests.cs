@@ -3,6 +3,7 @@ using Confectory.Runtime.Rendering;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Floor;
 
@@ -12,24 +13,18 @@ public class MachinesDropTests
     private static (PlaySceneHost s, Machine machine, int dataIndex) Floor(int autoMode, int rank = 0, bool trays = true)
     {
         var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0, machineID: 0, level: 1, rank: rank);
-        MachinesFloor.Mode(s, 0, autoMode);
+        var dataIndex = s.Install(0, 0, machineID: 0, level: 1, rank: rank);
+        s.Mode(0, autoMode);
         s.Frames(2);
-        if (!trays) MachinesFloor.StopTrayFeed(s, 0);
-        return (s, MachinesFloor.MachineAt(s, 0, 0), dataIndex);
+        if (!trays) s.StopTrayFeed(0);
+        return (s, s.MachineAt(0, 0), dataIndex);
     }
 
-    private static int Materials(PlaySceneHost s) => MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform).Count;
+    private static int Materials(PlaySceneHost s) => Active<Mat>(s.game.materialSpawnParentTransform).Count;
 
     /// <summary>A tap with the finger on the machine's middle, through the real input and event system.</summary>
-    private static void Tap(PlaySceneHost s, Machine machine)
-    {
-        var screen = Camera.main!.WorldToScreenPoint(machine.transform.position + new Vector3(0, 0.8f, 0));
-        s.Finger(screen);
-        s.Frames(1);
-        s.Lift();
-        s.Frames(1);
-    }
+    private static void Tap(PlaySceneHost s, Machine machine) =>
+        s.TapAt(Camera.main!.WorldToScreenPoint(machine.transform.position + new Vector3(0, 0.8f, 0)));
 
     [Fact]
     public void A_machine_stands_on_its_slot_shows_its_record_and_charges()
@@ -41,11 +36,15 @@ public class MachinesDropTests
         Assert.Equal(dataIndex, machine.currentDataIndex);
         Assert.Equal("Lv.1", machine.levelText!.text);
         Assert.Equal("1", machine.starLevelText!.text);
-        Assert.True(machine.m_produceGuage!.fillAmount >= 0f);
+        Assert.InRange(machine.m_produceGuage!.fillAmount, 0f, 0.1f); // the gauge starts empty
 
         s.Seconds(machine.currentProduceSpeed / 2);
         Assert.InRange(machine.m_produceGuage.fillAmount, 0.4f, 0.6f);
         Assert.False(machine.readyToSpawn);
+
+        s.Seconds(machine.currentProduceSpeed / 2 + 0.1);
+        Assert.InRange(machine.m_produceGuage.fillAmount, 0.9f, 1f); // full, and in manual mode it waits so
+        Assert.True(machine.readyToSpawn);
     }
 
     [Fact]
@@ -99,8 +98,8 @@ public class MachinesDropTests
         using var _ = s;
         s.Seconds(machine.currentProduceSpeed - 0.1);
         Assert.Equal(0, Materials(s));
-        Assert.True(MachinesFloor.Until(s, () => Materials(s) > 0, 0.3));
-        var mats = MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform);
+        Assert.True(s.host.RunUntil(() => Materials(s) > 0, 0.3));
+        var mats = Active<Mat>(s.game.materialSpawnParentTransform);
         Assert.NotEmpty(mats);
         var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
         foreach (var m in mats)
@@ -118,8 +117,8 @@ public class MachinesDropTests
     {
         var (s, machine, _) = Floor(autoMode: 1, trays: false);
         using var _ = s;
-        Assert.True(MachinesFloor.Until(s, () => Materials(s) > 0, machine.currentProduceSpeed + 0.5));
-        var mat = MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform)[0];
+        Assert.True(s.host.RunUntil(() => Materials(s) > 0));
+        var mat = Active<Mat>(s.game.materialSpawnParentTransform)[0];
         var dropY = machine.spawnPos!.position.Y;
         s.Seconds(1.2);
         var belt = s.game.floorControllerList[0].spawnTrayPos!.position.Y;
@@ -152,7 +151,7 @@ public class MachinesDropTests
         var (s, machine, _) = Floor(autoMode: 2, trays: false);
         using var _ = s;
         s.game.floorControllerList[0].railMove!.speed = 0; // the tray stays where it is put
-        var tray = MachinesFloor.PlaceTray(s, 0, DetectX(s, machine) + centreFromDetectPoint);
+        var tray = s.PlaceTray(0, DetectX(s, machine) + centreFromDetectPoint);
         s.Seconds(0.2);
         Assert.False(machine.CheckTrayDetect() != drops, $"detection says {machine.CheckTrayDetect()} for a tray at {tray.transform.position.X}");
 
@@ -169,8 +168,8 @@ public class MachinesDropTests
         s.Seconds(machine.currentProduceSpeed + 0.1);
         Assert.True(machine.readyToSpawn);
 
-        var tray = MachinesFloor.PlaceTray(s, 0, -3.2f);
-        Assert.True(MachinesFloor.Until(s, () => !machine.readyToSpawn, 10), "the machine never dropped");
+        var tray = s.PlaceTray(0, -3.2f);
+        Assert.True(s.host.RunUntil(() => !machine.readyToSpawn), "the machine never dropped");
         var trayX = tray.transform.position.X;
         Assert.InRange(DetectX(s, machine) - trayX, -0.6f, 0.6f);
         s.Seconds(1.0);

@@ -1,6 +1,7 @@
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Floor;
 
@@ -16,7 +17,7 @@ public class MachinesPlacementTests
         for (var i = 0; i < kinds.Length; i++)
         {
             var (floor, slot) = (i / 3, i % 3);
-            MachinesFloor.Install(s, floor, slot, machineID: kinds[i]);
+            s.Install(floor, slot, machineID: kinds[i]);
             placed.Add((floor, slot, kinds[i]));
         }
         s.Frames(2);
@@ -24,7 +25,7 @@ public class MachinesPlacementTests
         Assert.Equal(kinds.Length, s.game.spawnedMachineList.Count);
         foreach (var (floor, slot, id) in placed)
         {
-            var machine = MachinesFloor.MachineAt(s, floor, slot);
+            var machine = s.MachineAt(floor, slot);
             Assert.Equal(id, machine.currentMachineID);
             Assert.Equal(id / 100, machine.currentMachineTier);
             Assert.Equal("machine_" + id, machine.bodySprite!.sprite!.name);
@@ -37,14 +38,14 @@ public class MachinesPlacementTests
     public void A_slot_whose_record_disagrees_about_its_place_keeps_the_machine_where_the_slot_says()
     {
         using var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0);
+        var dataIndex = s.Install(0, 0);
         var record = s.data.currentPossedMachineInfo[dataIndex];
         record.floorIndex = -1;
         record.slotIndex = -1;
         record.isEquipped = false;
         s.Frames(2);
 
-        var machine = MachinesFloor.MachineAt(s, 0, 0);
+        var machine = s.MachineAt(0, 0);
         Assert.Equal(dataIndex, machine.currentDataIndex);
         Assert.True(record.isEquipped);
         Assert.Equal((0, 0), (record.floorIndex, record.slotIndex));
@@ -54,12 +55,12 @@ public class MachinesPlacementTests
     public void A_removed_machine_stops_and_leaves_its_slot_and_its_materials_on_the_rail_keep_their_price()
     {
         using var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0);
-        MachinesFloor.Mode(s, 0, 1);
+        var dataIndex = s.Install(0, 0);
+        s.Mode(0, 1);
         s.Frames(2);
-        MachinesFloor.StopTrayFeed(s, 0);
-        var machine = MachinesFloor.MachineAt(s, 0, 0);
-        Assert.True(MachinesFloor.Until(s, () => !machine.readyToSpawn && MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform).Count > 0, machine.currentProduceSpeed + 1));
+        s.StopTrayFeed(0);
+        var machine = s.MachineAt(0, 0);
+        Assert.True(s.host.RunUntil(() => !machine.readyToSpawn && Active<Mat>(s.game.materialSpawnParentTransform).Count > 0));
         var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
 
         s.game.RemoveSpawnedMachine(dataIndex);
@@ -67,7 +68,7 @@ public class MachinesPlacementTests
         Assert.Equal(-1, machine.currentDataIndex);
         Assert.Empty(s.game.spawnedMachineList);
         Assert.False(s.game.floorUIControllerList[0].IsSlotMachineInstalled(0));
-        Assert.All(MachinesFloor.Active<Mat>(s.game.materialSpawnParentTransform), m => Assert.Equal(price, m.currentPrice));
+        Assert.All(Active<Mat>(s.game.materialSpawnParentTransform), m => Assert.Equal(price, m.currentPrice));
 
         s.game.RemoveSpawnedMachine(dataIndex); // nothing stands there any more: nothing happens
         Assert.Empty(s.game.spawnedMachineList);
@@ -77,15 +78,15 @@ public class MachinesPlacementTests
     public void A_machine_placed_again_comes_from_its_pool_and_charges_from_the_start()
     {
         using var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0);
+        var dataIndex = s.Install(0, 0);
         s.Frames(2);
-        var first = MachinesFloor.MachineAt(s, 0, 0);
+        var first = s.MachineAt(0, 0);
         s.Seconds(first.currentProduceSpeed + 0.5);
         Assert.True(first.readyToSpawn);
 
         s.game.RemoveSpawnedMachine(dataIndex);
         s.game.ResetFloorStatus(0);
-        var again = MachinesFloor.MachineAt(s, 0, 0);
+        var again = s.MachineAt(0, 0);
         Assert.Same(first, again);
         Assert.True(again.gameObject.activeSelf);
         Assert.False(again.readyToSpawn);

@@ -11,11 +11,11 @@ public class PackingAllocationTests
     public void Packing_a_box_after_warm_up_allocates_nothing()
     {
         using var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0);
-        var counter = MachinesFloor.Counter(s);
+        var dataIndex = s.Install(0, 0);
+        var counter = s.Counter();
         s.Frames(2);
-        MachinesFloor.NoGuests(s);
-        MachinesFloor.StopTrayFeed(s, 0);
+        s.NoGuests();
+        s.StopTrayFeed(0);
         s.game.floorControllerList[0].railMove!.speed = 0;
 
         var allocations = new List<long>();
@@ -23,10 +23,10 @@ public class PackingAllocationTests
         for (var round = 0; round < 7; round++)
         {
             // A still tray short of the packing line with two materials settled inside.
-            var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.5f);
+            var tray = s.PlaceTray(0, GameManager.exitXPos - 0.5f);
             var p = tray.transform.position;
-            MachinesFloor.Material(s, dataIndex, new Vector3(p.X - 0.25f, p.Y + 0.3f, 0));
-            MachinesFloor.Material(s, dataIndex, new Vector3(p.X + 0.25f, p.Y + 0.3f, 0));
+            s.Material(dataIndex, new Vector3(p.X - 0.25f, p.Y + 0.3f, 0));
+            s.Material(dataIndex, new Vector3(p.X + 0.25f, p.Y + 0.3f, 0));
             s.Seconds(0.6);
             Assert.Equal(2, tray.trayDetection!.insideMaterials.Count);
 

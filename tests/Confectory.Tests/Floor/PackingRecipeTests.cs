@@ -3,6 +3,7 @@ using Confectory.Core;
 using Confectory.Core.Catalogue;
 using Confectory.Floor;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Floor;
 
@@ -28,13 +29,13 @@ public class PackingRecipeTests
 
         public Kitchen(bool chefOnFloor, int[] specialties)
         {
-            MachinesFloor.Install(s, 0, 0, machineID: 0);
+            s.Install(0, 0, machineID: 0);
             foreach (var kind in new[] { 0, 1, 2, 3, 5, 8 }) ownedByKind[kind] = Own(kind);
             s.theme.floorInfo[0].chefIndex = chefOnFloor ? 0 : -1;
-            MachinesFloor.Counter(s);
+            s.Counter();
             s.Frames(2);
-            MachinesFloor.NoGuests(s);
-            MachinesFloor.StopTrayFeed(s, 0);
+            s.NoGuests();
+            s.StopTrayFeed(0);
             s.game.floorControllerList[0].railMove!.speed = 0;
             GeneralInfoManager.Instance.recipeInfo = Recipes();
             if (chefOnFloor)
@@ -59,11 +60,11 @@ public class PackingRecipeTests
         /// <summary>A tray at the packing line holding materials of these kinds, in this order of arrival.</summary>
         public (Tray tray, Money sum) TrayWith(int[] kinds)
         {
-            var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.6f);
+            var tray = s.PlaceTray(0, GameManager.exitXPos - 0.6f);
             var sum = new Money(0);
             foreach (var kind in kinds)
             {
-                var mat = MachinesFloor.Material(s, ownedByKind[kind], tray.transform.position + new Vector3(0, 0.25f, 0));
+                var mat = s.Material(ownedByKind[kind], tray.transform.position + new Vector3(0, 0.25f, 0));
                 mat.GetInsideTray(tray);
                 sum += mat.currentPrice;
             }
@@ -140,7 +141,7 @@ public class PackingRecipeTests
         tray.CheckAndSetRecipe();
         tray.StopAndPackaging();
         k.s.Frames(1);
-        var box = MachinesFloor.Active<Giftbox>(k.s.game.giftboxSpawnParentTransform)[0];
+        var box = Active<Giftbox>(k.s.game.giftboxSpawnParentTransform)[0];
         Assert.Equal("giftbox_handle_default", box.handle!.sprite!.name);
         Assert.Equal(logo, box.logoSpriteRenderer!.sprite!.name);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Floor;
 
@@ -12,11 +13,11 @@ public class PackingTests
     private static (PlaySceneHost s, int dataIndex) StillFloor(int machineID = 0)
     {
         var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0, machineID: machineID);
-        MachinesFloor.Counter(s);
+        var dataIndex = s.Install(0, 0, machineID: machineID);
+        s.Counter();
         s.Frames(2);
-        MachinesFloor.NoGuests(s);
-        MachinesFloor.StopTrayFeed(s, 0);
+        s.NoGuests();
+        s.StopTrayFeed(0);
         s.game.floorControllerList[0].railMove!.speed = 0;
         return (s, dataIndex);
     }
@@ -27,7 +28,7 @@ public class PackingTests
         var mats = new List<Mat>();
         var p = tray.transform.position;
         for (var i = 0; i < dataIndices.Length; i++)
-            mats.Add(MachinesFloor.Material(s, dataIndices[i], new Vector3(p.X - 0.25f + 0.5f * (i % 2), p.Y + 0.3f + 0.4f * (i / 2), 0)));
+            mats.Add(s.Material(dataIndices[i], new Vector3(p.X - 0.25f + 0.5f * (i % 2), p.Y + 0.3f + 0.4f * (i / 2), 0)));
         s.Seconds(0.6);
         return mats;
     }
@@ -36,7 +37,7 @@ public class PackingTests
     private static void Carry(PlaySceneHost s, Tray tray)
     {
         s.game.floorControllerList[0].railMove!.speed = 1;
-        Assert.True(MachinesFloor.Until(s, () => tray.packaging, 3), "the tray was not packed");
+        Assert.True(s.host.RunUntil(() => tray.packaging), "the tray was not packed");
     }
 
     private static Money BoxValue(Money materials, int trayLevel, int trayGrade)
@@ -49,11 +50,11 @@ public class PackingTests
     public void In_auto_mode_trays_are_packed_and_each_box_reaches_the_counter_with_its_exact_value()
     {
         using var s = new PlaySceneHost();
-        var dataIndex = MachinesFloor.Install(s, 0, 0);
-        MachinesFloor.Mode(s, 0, 1);
-        var counter = MachinesFloor.Counter(s);
+        var dataIndex = s.Install(0, 0);
+        s.Mode(0, 1);
+        var counter = s.Counter();
         s.Frames(2);
-        MachinesFloor.NoGuests(s);
+        s.NoGuests();
 
         var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
         var checkedBoxes = 0;
@@ -62,7 +63,7 @@ public class PackingTests
         {
             s.Frames(1);
             seen.RemoveWhere(t => !t.packaging || !t.gameObject.activeSelf); // pooled trays come back for another pass
-            foreach (var tray in MachinesFloor.Active<Tray>(s.game.traySpawnParentTransform))
+            foreach (var tray in Active<Tray>(s.game.traySpawnParentTransform))
             {
                 if (!tray.packaging || !seen.Add(tray)) continue;
                 var held = tray.trayDetection!.insideMaterials.Count;
@@ -92,12 +93,12 @@ public class PackingTests
     {
         var (s, dataIndex) = StillFloor();
         using var _ = s;
-        var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.5f);
+        var tray = s.PlaceTray(0, GameManager.exitXPos - 0.5f);
         var mats = Fill(s, tray, dataIndex, dataIndex);
         Assert.Equal(2, tray.trayDetection!.insideMaterials.Count);
 
         Carry(s, tray);
-        var box = MachinesFloor.Active<Giftbox>(s.game.giftboxSpawnParentTransform);
+        var box = Active<Giftbox>(s.game.giftboxSpawnParentTransform);
         Assert.Single(box);
         Assert.Same(tray, box[0].currentTray);
 
@@ -118,11 +119,11 @@ public class PackingTests
         var (s, _) = StillFloor();
         using var __ = s;
         s.game.floorControllerList[0].railMove!.speed = 1;
-        var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.3f);
-        Assert.True(MachinesFloor.Until(s, () => !tray.gameObject.activeSelf, 4), "the station never took the tray");
+        var tray = s.PlaceTray(0, GameManager.exitXPos - 0.3f);
+        Assert.True(s.host.RunUntil(() => !tray.gameObject.activeSelf), "the station never took the tray");
         Assert.False(tray.packaging);
         Assert.Empty(s.game.counterManager!.giftboxStackInfoList);
-        Assert.Empty(MachinesFloor.Active<Giftbox>(s.game.giftboxSpawnParentTransform));
+        Assert.Empty(Active<Giftbox>(s.game.giftboxSpawnParentTransform));
     }
 
     [Fact]
@@ -130,7 +131,7 @@ public class PackingTests
     {
         var (s, dataIndex) = StillFloor();
         using var _ = s;
-        var tray = MachinesFloor.PlaceTray(s, 0, 0f);
+        var tray = s.PlaceTray(0, 0f);
         var mats = Fill(s, tray, dataIndex, dataIndex);
         Assert.Equal(2, tray.trayDetection!.insideMaterials.Count);
         Assert.True(mats[0].bodyOutlineSpriteRenderer!.enabled);
@@ -162,9 +163,9 @@ public class PackingTests
     {
         var (s, dataIndex) = StillFloor();
         using var _ = s;
-        var tray = MachinesFloor.PlaceTray(s, 0, 0f);
+        var tray = s.PlaceTray(0, 0f);
         var beltY = s.game.floorControllerList[0].spawnTrayPos!.position.Y;
-        var mat = MachinesFloor.Material(s, dataIndex, new Vector3(-1.5f, beltY + 0.25f, 0));
+        var mat = s.Material(dataIndex, new Vector3(-1.5f, beltY + 0.25f, 0));
         s.Frames(1);
         mat.GetInsideTray(tray); // as if it had been in the tray a moment ago
         Assert.Single(tray.trayDetection!.insideMaterials);
@@ -178,13 +179,13 @@ public class PackingTests
     {
         var (s, dataIndex) = StillFloor();
         using var _ = s;
-        var tray = MachinesFloor.PlaceTray(s, 0, 0f);
+        var tray = s.PlaceTray(0, 0f);
         var mat = Fill(s, tray, dataIndex)[0];
         Assert.Same(tray, mat.currentInsideTray);
 
         mat.gameObject.SetActive(false);
         Assert.Empty(tray.trayDetection!.insideMaterials);
-        var again = MachinesFloor.Material(s, dataIndex, new Vector3(-2.5f, 0, 0));
+        var again = s.Material(dataIndex, new Vector3(-2.5f, 0, 0));
         Assert.Same(mat, again);
         Assert.Null(again.currentInsideTray);
         Assert.True(again.isOutside);
@@ -197,14 +198,14 @@ public class PackingTests
     {
         var (s, dataIndex) = StillFloor();
         using var _ = s;
-        var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.5f);
+        var tray = s.PlaceTray(0, GameManager.exitXPos - 0.5f);
         Fill(s, tray, dataIndex);
         Carry(s, tray);
         s.Seconds(3);
         Assert.False(tray.gameObject.activeSelf);
 
         Tray again;
-        do again = MachinesFloor.PlaceTray(s, 0, -1f); while (again != tray);
+        do again = s.PlaceTray(0, -1f); while (again != tray);
         Assert.False(again.packaging);
         Assert.Equal(-1, again.recipeIndex);
         Assert.True(again.trayDetection!.detectActivate);
@@ -220,15 +221,13 @@ public class PackingTests
         using var _ = s;
         s.data.boostLeftTime = 100;
         s.theme.missionLevel = 30; // fame level 3
-        var tray = MachinesFloor.PlaceTray(s, 0, GameManager.exitXPos - 0.5f);
+        var tray = s.PlaceTray(0, GameManager.exitXPos - 0.5f);
         Fill(s, tray, dataIndex);
         Carry(s, tray);
 
-        var price = MachineInfoManager.Instance.CalculateMaterialPrice(dataIndex);
-        var fame = s.game.missionManager!.CalculateFameGoldBonus();
-        Assert.NotEqual(1f, fame);
-        var expected = BoxValue(price, 0, 0) * new Money(fame) * new Money(s.game.ReturnBoostBonus());
-        Assert.Equal(expected, s.game.counterManager!.giftboxStackInfoList[0].price);
+        // One material of kind 0 at level 1 is worth 120 × 1.2 = 144; a grade-0 tray adds 500 and packs at × 1.4;
+        // fame level 3 adds 3 % and the boost doubles: (144 + 500) × 1.4 × 1.03 × 2.
+        Assert.Equal(1857.296, (double)s.game.counterManager!.giftboxStackInfoList[0].price, 0.01);
     }
 
     [Theory]

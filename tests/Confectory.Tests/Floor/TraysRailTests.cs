@@ -35,10 +35,10 @@ public class TraysRailTests
     public void A_tray_on_the_belt_rides_at_the_rail_speed()
     {
         using var s = new PlaySceneHost();
-        MachinesFloor.Install(s, 0, 0);
+        s.Install(0, 0);
         s.Frames(2);
-        MachinesFloor.StopTrayFeed(s, 0);
-        var tray = MachinesFloor.PlaceTray(s, 0, -2f);
+        s.StopTrayFeed(0);
+        var tray = s.PlaceTray(0, -2f);
         s.Seconds(0.5);
         var x0 = tray.transform.position.X;
         s.Seconds(1);
@@ -54,12 +54,12 @@ public class TraysRailTests
     public void Trays_come_in_the_grade_of_the_floor_tray_level_with_its_picture(int trayLevel)
     {
         using var s = new PlaySceneHost();
-        MachinesFloor.Install(s, 0, 0);
+        s.Install(0, 0);
         s.theme.floorInfo[0].trayLevel = trayLevel;
         s.Frames(2);
         var grade = GeneralInfoManager.Instance.ReturnGrade(UpgradeType.Tray, trayLevel);
         var floor = s.game.floorControllerList[0];
-        Assert.True(MachinesFloor.Until(s, () => floor.latestTrayGB != null, 10));
+        Assert.True(s.host.RunUntil(() => floor.latestTrayGB != null));
         var tray = floor.latestTrayGB!.GetComponent<Tray>()!;
         Assert.Equal(grade, tray.trayGrade);
         Assert.Equal(trayLevel, tray.trayLevel);
@@ -69,12 +69,12 @@ public class TraysRailTests
     private static PlaySceneHost MovingBelt(out int dataIndex)
     {
         var s = new PlaySceneHost();
-        dataIndex = MachinesFloor.Install(s, 0, 0);
-        MachinesFloor.Counter(s);
+        dataIndex = s.Install(0, 0);
+        s.Counter();
         s.Frames(2);
-        MachinesFloor.NoGuests(s);
-        MachinesFloor.StopTrayFeed(s, 0);
-        MachinesFloor.Mode(s, 0, 0);
+        s.NoGuests();
+        s.StopTrayFeed(0);
+        s.Mode(0, 0);
         return s;
     }
 
@@ -82,10 +82,10 @@ public class TraysRailTests
     public void A_material_come_to_rest_in_a_tray_rides_with_it_still_counted_and_keeps_up_with_a_new_belt_speed()
     {
         using var s = MovingBelt(out var dataIndex);
-        var tray = MachinesFloor.PlaceTray(s, 0, -2f);
+        var tray = s.PlaceTray(0, -2f);
         var p = tray.transform.position;
-        var mat = MachinesFloor.Material(s, dataIndex, new Vector3(p.X, p.Y + 0.6f, 0));
-        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2), "the material never came to rest");
+        var mat = s.Material(dataIndex, new Vector3(p.X, p.Y + 0.6f, 0));
+        Assert.True(s.host.RunUntil(() => mat.isCarried, 2), "the material never came to rest");
         Assert.Same(tray, mat.currentInsideTray);
         Assert.Contains(mat, tray.trayDetection!.insideMaterials);
 
@@ -103,13 +103,13 @@ public class TraysRailTests
     {
         using var s = MovingBelt(out var dataIndex);
         var belt = s.game.floorControllerList[0].spawnTrayPos!.position;
-        var mat = MachinesFloor.Material(s, dataIndex, new Vector3(1.5f, belt.Y + 0.4f, 0));
-        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2), "the material never came to rest on the belt");
+        var mat = s.Material(dataIndex, new Vector3(1.5f, belt.Y + 0.4f, 0));
+        Assert.True(s.host.RunUntil(() => mat.isCarried, 2), "the material never came to rest on the belt");
         Assert.True(mat.CheckIsOutside());
-        Assert.True(MachinesFloor.Until(s, () => !mat.gameObject.activeSelf, 10), "the station never took the material");
+        Assert.True(s.host.RunUntil(() => !mat.gameObject.activeSelf), "the station never took the material");
         Assert.False(mat.isCarried);
 
-        var again = MachinesFloor.Material(s, dataIndex, new Vector3(0f, belt.Y + 1.2f, 0));
+        var again = s.Material(dataIndex, new Vector3(0f, belt.Y + 1.2f, 0));
         Assert.Same(mat, again);
         Assert.Equal(RigidbodyType2D.Dynamic, again.rigid!.bodyType);
         var y0 = again.transform.position.Y;
@@ -127,13 +127,13 @@ public class TraysRailTests
         var at = new Vector3(0f, belt.Y + 0.4f, 0);
         if (inTray)
         {
-            var tray = MachinesFloor.PlaceTray(s, 0, -2f);
+            var tray = s.PlaceTray(0, -2f);
             at = tray.transform.position + new Vector3(0.2f, 0.6f, 0);
         }
-        var mat = MachinesFloor.Material(s, dataIndex, at);
+        var mat = s.Material(dataIndex, at);
         mat.rigid!.angularVelocity = 720f;
 
-        Assert.True(MachinesFloor.Until(s, () => mat.isCarried, 2.5), $"still turning at {mat.rigid.angularVelocity:0} degrees a second");
+        Assert.True(s.host.RunUntil(() => mat.isCarried, 2.5), $"still turning at {mat.rigid.angularVelocity:0} degrees a second");
     }
 
     [Fact]
@@ -142,14 +142,14 @@ public class TraysRailTests
         using var s = MovingBelt(out var dataIndex);
         var rail = s.game.floorControllerList[0].railMove!;
         var belt = s.game.floorControllerList[0].spawnTrayPos!.position;
-        var below = MachinesFloor.Material(s, dataIndex, new Vector3(-1f, belt.Y + 0.4f, 0));
-        Assert.True(MachinesFloor.Until(s, () => below.isCarried, 2));
+        var below = s.Material(dataIndex, new Vector3(-1f, belt.Y + 0.4f, 0));
+        Assert.True(s.host.RunUntil(() => below.isCarried, 2));
 
         // Dropped moving with it, straight over its top: it stays there, touching neither belt nor tray.
-        var above = MachinesFloor.Material(s, dataIndex, below.transform.position + new Vector3(0, 0.5f, 0));
+        var above = s.Material(dataIndex, below.transform.position + new Vector3(0, 0.5f, 0));
         above.rigid!.velocity = new Vector2(rail.speed, 0);
 
-        Assert.True(MachinesFloor.Until(s, () => above.isCarried, 2), "a material resting on a carried one was left to the solver");
+        Assert.True(s.host.RunUntil(() => above.isCarried, 2), "a material resting on a carried one was left to the solver");
         Assert.Same(rail, above.carrier);
         Assert.True(above.transform.position.Y > below.transform.position.Y + 0.3f);
     }

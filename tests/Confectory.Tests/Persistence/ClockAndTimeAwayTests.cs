@@ -1,6 +1,8 @@
+using Confectory.Runtime;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Screens;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
@@ -12,7 +14,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>A player past the first tutorial with one machine installed on floor 0 of the first theme.</summary>
-    private static void Veteran(PersistHost run, int machineLevel = 40)
+    private static void Veteran(PlaySceneHost run, int machineLevel = 40)
     {
         var data = run.data;
         data.tutorialComplete[1] = true;
@@ -26,9 +28,9 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     }
 
     /// <summary>A first run that plays a little and closes at <paramref name="start"/> + a few seconds; returns the stored stamp.</summary>
-    private DateTime FirstRun(DateTime start, Action<PersistHost>? shape = null)
+    private DateTime FirstRun(DateTime start, Action<PlaySceneHost>? shape = null)
     {
-        using var run = new PersistHost(folder, start);
+        using var run = new PlaySceneHost(folder.path, start);
         Veteran(run);
         shape?.Invoke(run);
         run.PlayAndClose();
@@ -38,8 +40,8 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Ten_hours_away_at_the_first_cap_level_give_two_hours_of_absence_and_the_offer_of_their_gold()
     {
-        var closed = FirstRun(PersistHost.Noon);
-        using var run = new PersistHost(folder, closed.AddHours(10));
+        var closed = FirstRun(HeadlessHost.DefaultStartUtc);
+        using var run = new PlaySceneHost(folder.path, closed.AddHours(10));
         run.Frames(2); // the clock applies the time away; one frame later the offer opens
         Assert.Equal(7200f, run.theme.themeAbandonedTime);
 
@@ -53,7 +55,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         Assert.Equal(OfflineGoldPopup.offlineGoldMaxGuageLength, popup.popup_offlineGold_offlineGuageRect!.sizeDelta.X);
 
         var before = run.data.currentGold;
-        popup.okayButton!.onClick.Invoke();
+        run.Tap(popup.okayButton);
         Assert.Equal(before + expected, run.data.currentGold);
         Assert.Equal(0f, run.theme.themeAbandonedTime);
         Assert.False(popup.isOpen);
@@ -64,13 +66,13 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Little_gold_is_not_offered_and_stays_in_the_absence_time()
     {
-        var closed = FirstRun(PersistHost.Noon, r =>
+        var closed = FirstRun(HeadlessHost.DefaultStartUtc, r =>
         {
             var m = r.data.currentPossedMachineInfo[0];
             (m.isEquipped, m.themeIndex, m.floorIndex, m.slotIndex) = (false, -1, -1, -1);
             r.data.themeStatus[0].floorInfo[0].slotInfoIndex[0] = -1;
         });
-        using var run = new PersistHost(folder, closed.AddMinutes(30));
+        using var run = new PlaySceneHost(folder.path, closed.AddMinutes(30));
         run.Frames(2);
         Assert.False(OfflineGoldPopup.Current!.isOpen);
         Assert.Equal(1800f, run.theme.themeAbandonedTime, 0.1f);
@@ -80,12 +82,12 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     public void Before_the_first_tutorial_is_done_time_away_changes_nothing()
     {
         float baseTime;
-        using (var first = new PersistHost(folder, PersistHost.Noon))
+        using (var first = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc))
         {
             first.PlayAndClose();
             baseTime = first.data.baseTime;
         }
-        using var run = new PersistHost(folder, PersistHost.Noon.AddHours(5));
+        using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc.AddHours(5));
         run.Frames(1);
         Assert.Equal(baseTime, run.data.baseTime);
         Assert.Equal(0f, run.theme.themeAbandonedTime);
@@ -94,8 +96,8 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void A_stored_stamp_ahead_of_the_clock_gives_no_time_away_and_later_stamps_never_go_back()
     {
-        var closed = FirstRun(PersistHost.Noon.AddDays(2));
-        using var run = new PersistHost(folder, PersistHost.Noon);
+        var closed = FirstRun(HeadlessHost.DefaultStartUtc.AddDays(2));
+        using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc);
         run.Frames(1);
         Assert.True(run.theme.themeAbandonedTime < 0.1f, $"{run.theme.themeAbandonedTime} s away");
         Assert.True(run.save.CalculateDifferenceTime() < 0.1f);
@@ -106,7 +108,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Setting_the_device_clock_while_playing_changes_nothing()
     {
-        using var run = new PersistHost(folder, PersistHost.Noon);
+        using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc);
         run.Seconds(1);
         var before = run.clock.UtcNow;
         run.clockSource.wallUtc = run.clockSource.wallUtc.AddDays(-3);
@@ -118,15 +120,15 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Time_already_played_is_not_counted_again_after_a_crash()
     {
-        var closed = FirstRun(PersistHost.Noon);
+        var closed = FirstRun(HeadlessHost.DefaultStartUtc);
         DateTime crashedAt;
-        using (var run = new PersistHost(folder, closed))
+        using (var run = new PlaySceneHost(folder.path, closed))
         {
             run.Seconds(100);
             run.save.SaveData(); // an action that saves, then the power goes
             crashedAt = run.clock.UtcNow;
         }
-        using var next = new PersistHost(folder, crashedAt);
+        using var next = new PlaySceneHost(folder.path, crashedAt);
         var absence = next.theme.themeAbandonedTime;
         next.Frames(1);
         Assert.Equal(absence, next.theme.themeAbandonedTime, 0.1f);
@@ -135,7 +137,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void A_machine_that_slept_counts_the_sleep_once_as_time_away()
     {
-        using var run = new PersistHost(folder, PersistHost.Noon);
+        using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc);
         Veteran(run);
         run.data.themeStatus[1].themeUnlock = true;
         run.Seconds(3);
@@ -152,7 +154,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         var absence = run.data.themeStatus[1].themeAbandonedTime;
         var at = run.clock.UtcNow;
         run.Dispose();
-        using var next = new PersistHost(folder, at);
+        using var next = new PlaySceneHost(folder.path, at);
         next.Frames(1);
         Assert.Equal(absence, next.data.themeStatus[1].themeAbandonedTime, 0.1f);
     }
@@ -162,7 +164,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("Plus3", TimeSpan.FromHours(3), "Plus3", "Plus3");
         // 23:59:57 local time.
-        using var run = new PersistHost(folder, new DateTime(2026, 3, 10, 20, 59, 57, DateTimeKind.Utc), zone);
+        using var run = new PlaySceneHost(folder.path, new DateTime(2026, 3, 10, 20, 59, 57, DateTimeKind.Utc), zone);
         run.data.playPassTime = 500;
         run.Frames(1);
         Assert.True(run.data.timeAdjustment);
@@ -179,8 +181,8 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Three_days_away_start_one_pass_day()
     {
-        var closed = FirstRun(PersistHost.Noon);
-        using var run = new PersistHost(folder, closed.AddDays(3));
+        var closed = FirstRun(HeadlessHost.DefaultStartUtc);
+        using var run = new PlaySceneHost(folder.path, closed.AddDays(3));
         run.Frames(1);
         Assert.Equal(1, run.data.dailyPassDay);
     }
@@ -188,7 +190,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void The_game_clock_wraps_after_a_hundred_days_with_a_day_change()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         run.data.baseTime = 8639999f;
         run.time.Tick();
@@ -199,7 +201,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void The_tick_follows_real_seconds_without_drifting()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         var played = run.data.sumOfConnectedTime;
         run.Seconds(600);
@@ -209,7 +211,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void A_construction_elsewhere_waits_at_one_second_and_the_current_one_finishes()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.themeStatus[0].constructionLeftTime = 3;
         run.data.themeStatus[1].constructionLeftTime = 4;
         run.Seconds(8.1);
@@ -220,7 +222,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void AI_time_running_out_turns_an_AI_floor_back_to_automatic()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         var floors = run.theme.floorInfo;
         floors[0].autoMode = 2;
         floors[0].autoModeActivateLeftTime = 2;
@@ -236,7 +238,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void The_absence_of_other_themes_grows_to_the_cap_while_the_current_one_stays()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.themeStatus[1].themeUnlock = true;
         run.data.themeStatus[1].themeAbandonedTime = 7195;
         run.data.themeStatus[0].themeAbandonedTime = 100;
@@ -249,7 +251,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void Two_stops_of_the_time_scale_need_two_restores()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         var time = run.time;
         time.TimeScaleStopController();
         time.TimeScaleStopController();
@@ -264,7 +266,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     [Fact]
     public void The_boost_counts_down_to_zero_and_its_button_follows()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.boostLeftTime = 2;
         run.Frames(1);
         var button = BoostButton.Current!;
@@ -286,16 +288,12 @@ internal sealed class SaveFolderReader : IDisposable
 }
 
 /// <summary>The clock drives the AI timer a floor shows.</summary>
-public sealed class FloorAiTimerTests : IDisposable
+public sealed class FloorAiTimerTests
 {
-    private readonly SaveFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void The_AI_timer_of_a_floor_counts_down_on_screen_and_its_controls_fall_back_at_zero()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost();
         var floor = run.theme.floorInfo[0];
         floor.autoModeUpgrade = true;
         floor.slotUnlockCount = 3;

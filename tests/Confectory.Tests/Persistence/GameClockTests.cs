@@ -1,5 +1,6 @@
 using Confectory.Runtime;
 using Confectory.Platform;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
@@ -13,28 +14,28 @@ public sealed class GameClockTests : IDisposable
     [Fact]
     public void It_is_lifted_to_a_later_stamp_and_never_moved_back()
     {
-        var source = new ClockSourceFrames(host, PersistHost.Noon);
+        var source = new ClockSourceFrames(host, HeadlessHost.DefaultStartUtc);
         var clock = new GameClock(source);
-        clock.NotBefore(PersistHost.Noon.AddHours(3));
-        Assert.Equal(PersistHost.Noon.AddHours(3), clock.UtcNow);
-        clock.NotBefore(PersistHost.Noon.AddHours(1));
-        Assert.Equal(PersistHost.Noon.AddHours(3), clock.UtcNow);
+        clock.NotBefore(HeadlessHost.DefaultStartUtc.AddHours(3));
+        Assert.Equal(HeadlessHost.DefaultStartUtc.AddHours(3), clock.UtcNow);
+        clock.NotBefore(HeadlessHost.DefaultStartUtc.AddHours(1));
+        Assert.Equal(HeadlessHost.DefaultStartUtc.AddHours(3), clock.UtcNow);
         host.RunSeconds(2);
-        Assert.Equal(2.0, (clock.UtcNow - PersistHost.Noon.AddHours(3)).TotalSeconds, 1);
+        Assert.Equal(2.0, (clock.UtcNow - HeadlessHost.DefaultStartUtc.AddHours(3)).TotalSeconds, 1);
     }
 
     [Fact]
     public void Local_time_follows_the_device_zone()
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("Minus5", TimeSpan.FromHours(-5), "Minus5", "Minus5");
-        var clock = new GameClock(new ClockSourceFrames(host, PersistHost.Noon, zone));
-        Assert.Equal(7, clock.Now.Hour);
+        var clock = new GameClock(new ClockSourceFrames(host, HeadlessHost.DefaultStartUtc, zone));
+        Assert.Equal(4, clock.Now.Hour); // 09:00 in UTC
     }
 
     [Fact]
     public void Only_a_gap_between_the_two_counters_counts_as_sleep()
     {
-        var source = new ClockSourceFrames(host, PersistHost.Noon);
+        var source = new ClockSourceFrames(host, HeadlessHost.DefaultStartUtc);
         var clock = new GameClock(source);
         host.RunSeconds(5);
         Assert.Equal(0, clock.TakeSleptSeconds());
@@ -70,7 +71,7 @@ public sealed class AutoSaveTests : IDisposable
     [Fact]
     public void The_autosave_writes_the_factory_after_480_seconds()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(1);
         run.data.currentCash = 4321;
         run.Seconds(470);
@@ -81,16 +82,12 @@ public sealed class AutoSaveTests : IDisposable
 }
 
 /// <summary>The clock's per-second and per-frame work allocates nothing in steady state.</summary>
-public sealed class ClockAllocationTests : IDisposable
+public sealed class ClockAllocationTests
 {
-    private readonly SaveFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void Ticks_and_the_sleep_check_allocate_nothing()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost();
         run.Frames(3);
         run.data.themeStatus[1].themeUnlock = true;
         run.data.themeStatus[2].constructionLeftTime = 100000;

@@ -3,6 +3,7 @@ using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Persistence;
 using Confectory.Screens;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
@@ -20,13 +21,13 @@ public sealed class LocalSaveTests : IDisposable
     public void A_factory_saved_and_reloaded_in_a_fresh_run_is_the_same_in_every_field(int seed)
     {
         string saved;
-        using (var first = new PersistHost(folder))
+        using (var first = new PlaySceneHost(folder.path))
         {
             PlayerStateScrambler.Scramble(first.data, seed);
             first.save.SaveData();
             saved = PlayerStateSnapshot.Of(first.data);
         }
-        using var second = new PersistHost(folder);
+        using var second = new PlaySceneHost(folder.path);
         Assert.Null(second.save.loadProblem);
         Assert.Equal(saved, PlayerStateSnapshot.Of(second.data));
     }
@@ -34,7 +35,7 @@ public sealed class LocalSaveTests : IDisposable
     [Fact]
     public void A_first_start_keeps_the_new_game_and_leaves_the_scalars_at_zero()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         var fresh = new DataManager();
         fresh.SetNewGameState(InitialData.LoadInitialState());
         Assert.Equal(PlayerStateSnapshot.Of(fresh), PlayerStateSnapshot.Of(run.data));
@@ -46,7 +47,7 @@ public sealed class LocalSaveTests : IDisposable
     [Fact]
     public void Keys_follow_the_scheme_with_array_index_first_and_record_index_last()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.tutorialComplete[2] = true;
         run.data.currentCash = 42;
         run.save.SaveData();
@@ -64,7 +65,7 @@ public sealed class LocalSaveTests : IDisposable
     [Fact]
     public void A_record_is_a_utf16_document_with_one_element_per_field_in_order_and_named_array_items()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         var theme = run.data.themeStatus[3];
         theme.themeAbandonedTime = 0.1f;
         theme.chefInfo[0].recipeIndex = [4, -1];
@@ -92,7 +93,7 @@ public sealed class LocalSaveTests : IDisposable
     [Fact]
     public void With_save_switched_off_nothing_is_written()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.save.save = false;
         run.data.currentCash = 99;
         run.save.SaveData();
@@ -114,7 +115,7 @@ public sealed class LocalSaveTests : IDisposable
         var gold = new Money(1234567);
         using (new CultureScope(culture))
         {
-            using (var first = new PersistHost(folder))
+            using (var first = new PlaySceneHost(folder.path))
             {
                 first.data.currentGold = gold;
                 first.save.SaveData();
@@ -124,7 +125,7 @@ public sealed class LocalSaveTests : IDisposable
         // Read back on a device with other conventions.
         using (new CultureScope(culture == "en-US" ? "de-DE" : "en-US"))
         {
-            using var second = new PersistHost(folder);
+            using var second = new PlaySceneHost(folder.path);
             Assert.Equal(gold, second.data.currentGold);
         }
     }
@@ -140,7 +141,7 @@ public sealed class LocalSaveTests : IDisposable
         folder.Doctor(s => s.SetString("8", stored));
         using (new CultureScope(culture))
         {
-            using var run = new PersistHost(folder);
+            using var run = new PlaySceneHost(folder.path);
             Assert.Null(run.save.loadProblem);
             Assert.Equal(new Money(expected), run.data.currentGold);
         }
@@ -154,14 +155,14 @@ public sealed class LocalSaveTests : IDisposable
             for (var i = 0; i < 4; i++)
                 s.SetString("discoverMachineInfo" + i, RecordXml.Write(new DiscoverMachineInfo { discoverMachine = new bool[new[] { 11, 12, 12, 9 }[i]] }));
         });
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.Equal(new[] { 11, 12, 12, 9 }, run.data.discoverMachineInfo.Select(b => b.getMachineReward.Length));
     }
 
     [Fact]
     public void Closing_within_the_first_two_seconds_writes_nothing_and_later_writes_stamp_and_state()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Seconds(1);
         run.data.currentCash = 5;
         run.save.SaveBeforeLeaving();
@@ -184,7 +185,7 @@ public sealed class ReloadTests : IDisposable
     [Fact]
     public void A_scene_reload_keeps_the_state_in_memory_and_one_save_manager_and_clock()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(2);
         run.data.currentCash = 9;
         run.store.SetInt("9", 5);

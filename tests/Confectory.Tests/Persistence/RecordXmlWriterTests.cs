@@ -14,8 +14,8 @@ public class RecordXmlWriterTests
     public void Every_record_of_a_played_factory_is_written_as_the_standard_writer_writes_it()
     {
         using var s = new PlaySceneHost();
-        MachinesFloor.Install(s, 0, 0);
-        MachinesFloor.Mode(s, 0, 1);
+        s.Install(0, 0);
+        s.Mode(0, 1);
         s.Seconds(20);
         var data = s.data;
         foreach (var r in data.currentPossedMachineInfo) SameAsStandard(r);

@@ -4,6 +4,7 @@ using Confectory.Core.Records;
 using Confectory.Persistence;
 using Confectory.Screens;
 using Confectory.Services;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
@@ -20,7 +21,7 @@ public sealed class SaveReliabilityTests : IDisposable
     /// <summary>Two good saves in a row, the second one 222 cash: the backup holds the first (111), the file the second.</summary>
     private void TwoGoodSaves()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.data.currentCash = 111;
         run.data.themeStatus[0].toutLevel = 7;
         run.save.SaveData();
@@ -37,13 +38,13 @@ public sealed class SaveReliabilityTests : IDisposable
     public void A_save_cut_short_at_any_point_leaves_the_old_or_the_new_save(PrefsSaveStep step)
     {
         TwoGoodSaves();
-        using (var run = new PersistHost(folder))
+        using (var run = new PlaySceneHost(folder.path))
         {
             run.data.currentCash = 333;
             run.store.faultHook = s => { if (s == step) throw new IOException("power cut"); };
             run.save.SaveData();
         }
-        using var next = new PersistHost(folder);
+        using var next = new PlaySceneHost(folder.path);
         Assert.Contains(next.data.currentCash, new[] { 222, 333 });
         Assert.Equal(7, next.data.themeStatus[0].toutLevel);
         Assert.Null(next.save.loadProblem);
@@ -87,7 +88,7 @@ public sealed class SaveReliabilityTests : IDisposable
             }
         });
 
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.True(run.save.loadProblem != null, what);
         // The whole previous save, nothing of the bad one mixed in.
         Assert.Equal(222, run.data.currentCash);
@@ -97,7 +98,7 @@ public sealed class SaveReliabilityTests : IDisposable
 
         // The next save writes the good state; the bad file stays aside.
         run.save.SaveData();
-        using var again = new PersistHost(folder);
+        using var again = new PlaySceneHost(folder.path);
         Assert.Null(again.save.loadProblem);
         Assert.Equal(222, again.data.currentCash);
         Assert.Single(folder.keptAside);
@@ -109,7 +110,7 @@ public sealed class SaveReliabilityTests : IDisposable
         TwoGoodSaves();
         folder.Doctor(s => s.SetString("themeStatus0",
             "<ThemeStatus><themeUnlock>true</themeUnlock><toutLevel>9</toutLevel><floorInfo><FloorInfo><trayLevel>4</trayLevel><slotInfoIndex><int>0</int></slotInfoIndex></FloorInfo></floorInfo></ThemeStatus>"));
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.Null(run.save.loadProblem);
         var theme = run.data.themeStatus[0];
         Assert.Equal(9, theme.toutLevel);
@@ -123,7 +124,7 @@ public sealed class SaveReliabilityTests : IDisposable
     [Fact]
     public void A_save_the_disk_refuses_is_told_once_and_the_next_save_that_works_writes_everything()
     {
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(2);
         // A folder where the save's temporary file must go: the disk refuses the write.
         Directory.CreateDirectory(folder.storeFile + ".tmp");
@@ -146,7 +147,7 @@ public sealed class SaveReliabilityTests : IDisposable
     {
         TwoGoodSaves();
         folder.Doctor(s => s.SetString("themeStatus3", "<broken"));
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         run.Frames(3);
         var alert = Confectory.Runtime.GameObject.Find("Canvas")!.GetComponentsInChildren<PopupAlertWarning>().SingleOrDefault();
         Assert.NotNull(alert);
@@ -170,7 +171,7 @@ public sealed class SaveReliabilityTests : IDisposable
                 break;
             case "empty": File.WriteAllBytes(folder.storeFile, []); break;
         }
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.NotNull(run.save.loadProblem);
         Assert.Equal(111, run.data.currentCash);
         Assert.Equal(7, run.data.themeStatus[0].toutLevel);
@@ -183,7 +184,7 @@ public sealed class SaveReliabilityTests : IDisposable
         TwoGoodSaves();
         File.WriteAllText(folder.storeFile, "<<< not a save >>>");
         File.WriteAllText(folder.backupFile, "neither is this");
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.NotNull(run.save.loadProblem);
         Assert.Equal(0, run.data.currentCash);
         Assert.Equal(2, folder.keptAside.Length);
@@ -199,7 +200,7 @@ public sealed class SaveReliabilityTests : IDisposable
         var backup = PrefsStore.Open(folder.backupFile);
         backup.SetString("currentPossedMachineInfo0", "<broken");
         backup.Save();
-        using var run = new PersistHost(folder);
+        using var run = new PlaySceneHost(folder.path);
         Assert.NotNull(run.save.loadProblem);
         var fresh = new DataManager();
         fresh.SetNewGameState(InitialData.LoadInitialState());

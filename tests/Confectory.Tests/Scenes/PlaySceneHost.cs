@@ -1,17 +1,23 @@
-using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Runtime.Prefs;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Floor;
+using Confectory.Persistence;
 using Confectory.Platform;
 using Confectory.Platform.Startup;
 
 namespace Confectory.Tests.Scenes;
 
 /// <summary>
-/// The real play scene on a headless host with a fresh player folder. The scene is loaded but not started,
-/// so a test can shape the player state before the first frame builds the floors.
+/// One run of the real play scene on a headless host that owns its world: the wall clock starts at
+/// <see cref="HeadlessHost.DefaultStartUtc"/> in UTC unless the test names another moment or zone, outside
+/// addresses go to the host's log, and the data folder is a fresh temporary one unless the test hands in a
+/// folder that outlives several runs (a player coming back). The test holds the clock: it can move the
+/// device clock (<see cref="clockSource"/>) or let the machine sleep.
+/// The scene is built (so the save is loaded) but not started, so a test can shape the player state before
+/// the first frame builds the floors.
 /// </summary>
 public sealed class PlaySceneHost : IDisposable
 {
@@ -19,36 +25,51 @@ public sealed class PlaySceneHost : IDisposable
 
     public readonly HeadlessHost host;
     public readonly string playerDir;
+    public readonly GameClock clock;
 
-    public PlaySceneHost(int seed = 7)
+    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7)
     {
-        host = new HeadlessHost(seed);
-        playerDir = Directory.CreateTempSubdirectory("confectory-test").FullName;
+        host = new HeadlessHost(new HeadlessHostOptions
+        {
+            randomSeed = seed,
+            startUtc = startUtc ?? HeadlessHost.DefaultStartUtc,
+            timeZone = zone ?? TimeZoneInfo.Utc,
+            temporaryDataFolder = dataFolder == null,
+        });
+        playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
         GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }
 
+    public ClockSourceFrames clockSource => (ClockSourceFrames)clock.source;
     public DataManager data => DataManager.Instance;
     public GameManager game => GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
     public ThemeStatus theme => data.themeStatus[data.currentThemeIndex];
+    public SaveManager save => SaveManager.Instance!;
+    public TimeManager time => TimeManager.Instance!;
+    public PrefsStore store => host.systems.prefs;
 
     public void Frames(int n) => host.RunFrames(n);
     public void Seconds(double s) => host.RunSeconds(s);
 
-    /// <summary>Opens floors 0..count-1 of the current theme.</summary>
-    public void UnlockFloors(int count)
+    /// <summary>Plays past the first seconds in which pauses and closes write nothing, then closes the window.</summary>
+    public void PlayAndClose(double seconds = 3)
     {
-        for (var f = 0; f < theme.floorInfo.Length; f++) theme.floorInfo[f].floorUnlock = f < count;
+        Seconds(seconds);
+        host.MakeCurrent();
+        save.SaveBeforeLeaving();
     }
 
-    /// <summary>A finger on the game area, in pixels from the bottom-left.</summary>
-    public void Finger(Vector2 screen) => host.systems.input.SetFinger(0, screen);
-    public void Lift() => host.systems.input.ReleaseFinger(0);
-
-    public void Dispose()
+    /// <summary>The moment the stored time stamp names.</summary>
+    public DateTime StoredStamp()
     {
-        host.Dispose();
-        try { Directory.Delete(playerDir, true); } catch (IOException) { }
+        Assert.True(store.TryGetString(SaveKeys.currentTimeData, out var text));
+        Assert.True(TimeStamp.TryRead(text, out var utc));
+        return utc;
     }
+
+    /// <summary>Ends the run without any goodbye, as a crash or a power cut would; a folder the host made goes with it.</summary>
+    public void Dispose() => host.Dispose();
 }

@@ -5,6 +5,7 @@ using Confectory.Floor;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Screens;
 
@@ -21,12 +22,12 @@ public class DeveloperPanelTests
     public void F9_opens_and_closes_the_developer_panel_and_it_blocks_the_factory_meanwhile()
     {
         using var s = Started();
-        Assert.False(HudKit.Shown("DeveloperPanel"));
+        Assert.False(Shown("DeveloperPanel"));
         s.Key(KeyCode.F9);
-        Assert.True(HudKit.Shown("DeveloperPanel"));
+        Assert.True(Shown("DeveloperPanel"));
         Assert.Equal(1, GameManager.openUICount);
         s.Key(KeyCode.F9);
-        Assert.False(HudKit.Shown("DeveloperPanel"));
+        Assert.False(Shown("DeveloperPanel"));
         Assert.Equal(0, GameManager.openUICount);
     }
 
@@ -36,7 +37,7 @@ public class DeveloperPanelTests
         using var s = Started();
         s.Key(KeyCode.F9);
         s.Tap("DeveloperPanel/Panel/CloseButton");
-        Assert.False(HudKit.Shown("DeveloperPanel"));
+        Assert.False(Shown("DeveloperPanel"));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Confectory.Runtime;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Persistence;
@@ -45,7 +45,7 @@ public class FloorPanelTests
 
         // Brick 1 of floor 0 costs (1 + 1)² × 1000 in the first theme.
         Assert.Equal("<sprite=0> 4.00 A", panel.machineSlot[1].brickExpandPriceText!.text);
-        s.Press(panel.machineSlot[1].brickExpandPurchaseButton);
+        s.Tap(panel.machineSlot[1].brickExpandPurchaseButton);
 
         Assert.Equal(new Money(6000), s.data.currentGold);
         Assert.Equal(new[] { M, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
@@ -66,7 +66,7 @@ public class FloorPanelTests
         s.Frames(2);
         var panel = s.Panel(0);
 
-        s.Press(panel.machineSlot[1].brickExpandPurchaseButton);
+        s.Tap(panel.machineSlot[1].brickExpandPurchaseButton);
 
         Assert.Equal(new Money(3999), s.data.currentGold);
         Assert.Equal(new[] { -1, -2, -2 }, s.theme.floorInfo[0].slotInfoIndex);
@@ -104,7 +104,7 @@ public class FloorPanelTests
 
         // The floor above floor 0 costs (3 × 0 + 4)² × 1000.
         Assert.Equal("<sprite=0> 16.00 A", panel.floorExpandPriceText!.text);
-        s.Press(panel.floorExpansionButton);
+        s.Tap(panel.floorExpansionButton);
 
         Assert.Equal(new Money(4000), s.data.currentGold);
         Assert.True(s.theme.floorInfo[1].floorUnlock);
@@ -126,7 +126,7 @@ public class FloorPanelTests
         s.data.currentGold = new Money(15999);
         s.Frames(2);
 
-        s.Press(s.Panel(0).floorExpansionButton);
+        s.Tap(s.Panel(0).floorExpansionButton);
 
         Assert.Equal(new Money(15999), s.data.currentGold);
         Assert.False(s.theme.floorInfo[1].floorUnlock);
@@ -161,7 +161,9 @@ public class FloorPanelTests
 
         foreach (var expected in modes)
         {
-            s.Press(floor.autoMode == 2 ? panel.automacAIButton : panel.automacLeverButton);
+            var lever = floor.autoMode == 2 ? panel.automacAIButton : panel.automacLeverButton;
+            s.ScrollTo(lever);
+            s.Tap(lever);
             Assert.Equal(expected, floor.autoMode);
         }
         if (!consoleTime) return;
@@ -214,7 +216,7 @@ public class FloorPanelTests
 
         Assert.False(Shown(panel.floorExpansionButton));
 
-        s.Press(panel.machineSlot[2].brickExpandPurchaseButton);
+        s.Tap(panel.machineSlot[2].brickExpandPurchaseButton);
 
         Assert.True(Shown(panel.automac_emptyGB));
         Assert.False(Shown(panel.automacGB));
@@ -234,10 +236,10 @@ public class FloorPanelTests
         var autoMode = ui.autoModePurchasePopup!;
         var tutorial = ui.autoModeTutorialPopup!;
 
-        s.Press(s.Panel(0).automacPurchaseButton);
+        s.Tap(s.Panel(0).automacPurchaseButton);
         Assert.True(Shown(autoMode.gameObject));
         Assert.Equal("<sprite=0> 12.25 A", autoMode.autoModePopupPurchaseButtonPriceText!.text); // (3 × 0 + 3.5)² × 1000
-        s.Press(autoMode.autoModePopupPurchaseButton);
+        s.Tap(autoMode.autoModePopupPurchaseButton);
 
         var floor0 = s.theme.floorInfo[0];
         Assert.True(floor0.autoModeUpgrade);
@@ -247,11 +249,12 @@ public class FloorPanelTests
         Assert.True(Shown(s.Panel(0).automacGB));
         Assert.True(s.data.automacTutorial);
         Assert.True(Shown(tutorial.gameObject));
-        s.Press(tutorial.automacTutorialConfirmButton);
+        s.Tap(tutorial.automacTutorialConfirmButton);
         Assert.False(Shown(tutorial.gameObject));
 
-        s.Press(s.Panel(1).automacPurchaseButton);
-        s.Press(autoMode.autoModePopupPurchaseButton);
+        s.ScrollTo(s.Panel(1).automacPurchaseButton);
+        s.Tap(s.Panel(1).automacPurchaseButton);
+        s.Tap(autoMode.autoModePopupPurchaseButton);
         Assert.True(s.theme.floorInfo[1].autoModeUpgrade);
         Assert.False(Shown(tutorial.gameObject));
     }
@@ -266,8 +269,8 @@ public class FloorPanelTests
         var ui = s.Ui();
         var autoMode = ui.autoModePurchasePopup!;
 
-        s.Press(s.Panel(0).automacPurchaseButton);
-        s.Press(autoMode.autoModePopupPurchaseButton);
+        s.Tap(s.Panel(0).automacPurchaseButton);
+        s.Tap(autoMode.autoModePopupPurchaseButton);
 
         Assert.False(s.theme.floorInfo[0].autoModeUpgrade);
         Assert.Equal(new Money(12249), s.data.currentGold);
@@ -288,7 +291,8 @@ public class FloorPanelTests
         var ui = s.Ui();
         var ads = ui.adOfferPopup!;
 
-        s.Press(s.Panel(2).aiBotButton);
+        s.ScrollTo(s.Panel(2).aiBotButton);
+        s.Tap(s.Panel(2).aiBotButton);
 
         Assert.Equal(2, ui.currentFloorIndexForAutoMode);
         Assert.False(Shown(ui.autoModePurchasePopup!.gameObject));
@@ -307,9 +311,9 @@ public class FloorPanelTests
         s.Frames(2);
         var before = GameManager.openUICount;
 
-        s.Press(s.Panel(0).automacPurchaseButton);
+        s.Tap(s.Panel(0).automacPurchaseButton);
         Assert.Equal(before + 1, GameManager.openUICount);
-        s.Press(s.Ui().autoModePurchasePopup!.autoModePopupCloseButton);
+        s.Tap(s.Ui().autoModePurchasePopup!.autoModePopupCloseButton);
         Assert.Equal(before, GameManager.openUICount);
     }
 }
@@ -337,8 +341,8 @@ public class FloorPanelChefTests
         s.Frames(2);
         var panel = s.Panel(0);
 
-        Assert.Equal(hireShown, FloorPanelSteps.Shown(panel.hireChefButtonGB));
-        Assert.Equal(chefShown, FloorPanelSteps.Shown(panel.chefController));
+        Assert.Equal(hireShown, Shown(panel.hireChefButtonGB));
+        Assert.Equal(chefShown, Shown(panel.chefController));
         if (!chefShown) return;
         Assert.Equal(new[] { 4, 7, 9 }, panel.chefController!.currentRecipeIndex);
         Assert.Equal(2.5f, panel.chefController.currentRecipeBonusAmount);
@@ -365,8 +369,8 @@ public class FloorPanelClockTests
 
         s.Seconds(3);
         Assert.Equal(1, floor.autoMode);
-        Assert.True(FloorPanelSteps.Shown(panel.automacGB));
-        Assert.False(FloorPanelSteps.Shown(panel.automacAIGB));
-        Assert.True(FloorPanelSteps.Shown(panel.automacButtonGB));
+        Assert.True(Shown(panel.automacGB));
+        Assert.False(Shown(panel.automacAIGB));
+        Assert.True(Shown(panel.automacButtonGB));
     }
 }

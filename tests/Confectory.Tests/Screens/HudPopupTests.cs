@@ -9,6 +9,7 @@ using Confectory.Platform;
 using Confectory.Screens;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Screens;
 
@@ -32,7 +33,7 @@ public class HudPopupTests
         s.Frames(1);
         var ui = s.Ui();
         var yesNo = ui.yesNoPopup!;
-        Assert.True(HudKit.Shown("Popup_YN"));
+        Assert.True(Shown("Popup_YN"));
         Assert.Equal(new[] { "Title", "Really?", "Sure", "Nope" },
             new[] { yesNo.popup_YN_TitleText!.text, yesNo.popup_YN_DescText!.text, yesNo.popup_YN_YesText!.text, yesNo.popup_YN_NoText!.text });
     }
@@ -45,7 +46,7 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("t", "d", "y", "n", 3);
         s.Seconds(0.3);
         s.Tap("Popup_YN/Panel/NoButton");
-        Assert.False(HudKit.Shown("Popup_YN"));
+        Assert.False(Shown("Popup_YN"));
         Assert.Equal(gold, s.data.currentGold);
     }
 
@@ -60,7 +61,7 @@ public class HudPopupTests
         s.Ui().Open_YN_Popup("t", "d", "y", "n", functionIndex);
         s.Seconds(0.3);
         s.Tap("Popup_YN/Panel/YesButton");
-        Assert.Equal(staysOpen, HudKit.Shown("Popup_YN"));
+        Assert.Equal(staysOpen, Shown("Popup_YN"));
     }
 
     [Fact]
@@ -117,16 +118,7 @@ public class HudPopupTests
         var camera = Camera.main!.transform;
         var before = camera.position.Y;
 
-        var start = new Vector2(s.host.screen.width / 2f, s.host.screen.height / 2f);
-        s.Finger(start);
-        s.Seconds(0.3);
-        for (var i = 1; i <= 10; i++)
-        {
-            s.Finger(start - new Vector2(0, 30 * i));
-            s.Frames(1);
-        }
-        s.Lift();
-        s.Frames(1);
+        s.DragDown(300);
 
         if (popupOpen) Assert.Equal(before, camera.position.Y);
         else Assert.True(camera.position.Y > before + 0.5f, $"camera stayed at {camera.position.Y}");
@@ -138,12 +130,13 @@ public class HudPopupTests
         using var s = Started();
         var opened = 0;
         s.Ui().shopButton!.onClick.AddListener(() => opened++);
+        var shop = TapTarget.Find("Canvas/HUD/BottomBar/Buttons/ShopButton");
         s.Ui().ActivateBlockPanel(true);
-        s.Tap("Canvas/HUD/BottomBar/Buttons/ShopButton");
+        s.TapAt(TapTarget.Centre(shop)); // a finger on the covered button: the block panel takes it
         Assert.Equal(0, opened);
 
         s.Ui().ActivateBlockPanel(false);
-        s.Tap("Canvas/HUD/BottomBar/Buttons/ShopButton");
+        s.Tap(shop);
         Assert.Equal(1, opened);
     }
 
@@ -158,7 +151,7 @@ public class HudPopupTests
         s.Tap("Popup_Ads/Panel/WatchButton");
 
         Assert.Equal(1, AlertsShowing(CSVReader.GetLocalizedValue("GENERAL_NAME_031")));
-        Assert.True(HudKit.Shown("Popup_Ads"));
+        Assert.True(Shown("Popup_Ads"));
     }
 
     [Fact]
@@ -188,7 +181,7 @@ public class HudPopupTests
         s.Ui().OpenAdsPopup("t", "d", "Watch", "Cash", offer);
         s.Seconds(0.3);
         s.Tap("Popup_Ads/Panel/GreenButton");
-        Assert.Equal(staysOpen, HudKit.Shown("Popup_Ads"));
+        Assert.Equal(staysOpen, Shown("Popup_Ads"));
         Assert.Equal(staysOpen ? 1 : 0, AlertsShowing(CSVReader.GetLocalizedValue("GENERAL_NAME_023")));
     }
 
@@ -199,7 +192,7 @@ public class HudPopupTests
         s.Ui().OpenAdsPopup("t", "d", "Watch", 1);
         s.Seconds(0.3);
         s.Tap("Popup_Ads/Panel/ExitButton");
-        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.False(Shown("Popup_Ads"));
         Assert.Equal(0, GameManager.openUICount);
     }
 
@@ -218,37 +211,33 @@ public class HudPopupTests
     public void The_review_request_is_made_once_per_player()
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         var ui = s.Ui();
         var review = ui.reviewPopup!;
 
         ui.OpenReviewPanel();
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("ReviewPanel"));
+        Assert.True(Shown("ReviewPanel"));
         Assert.Equal(CSVReader.GetLocalizedValue("REVIEW_CONTENT_000"), review.reviewPanel_titleText!.text);
         Assert.True(s.data.reviewPanelOpen);
 
         s.Tap("ReviewPanel/Panel/YesButton");
-        Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Equal(new[] { new Uri(review.storePageAddress) }, opener.opened);
+        Assert.False(Shown("ReviewPanel"));
+        Assert.Equal(new[] { new Uri(review.storePageAddress) }, s.host.outsideAddressLog);
 
         ui.OpenReviewPanel();
         s.Frames(1);
-        Assert.False(HudKit.Shown("ReviewPanel"));
+        Assert.False(Shown("ReviewPanel"));
     }
 
     [Fact]
     public void Later_closes_the_review_request_without_leaving_the_game()
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         s.Ui().OpenReviewPanel();
         s.Seconds(0.3);
         s.Tap("ReviewPanel/Panel/NoButton");
-        Assert.False(HudKit.Shown("ReviewPanel"));
-        Assert.Empty(opener.opened);
+        Assert.False(Shown("ReviewPanel"));
+        Assert.Empty(s.host.outsideAddressLog);
     }
 
     [Theory]
@@ -263,10 +252,8 @@ public class HudPopupTests
     public void Only_web_addresses_are_opened(string? address, bool opened)
     {
         using var s = Started();
-        var opener = new RecordingOpener();
-        s.host.registry.Set<IExternalLinkOpener>(opener);
         Assert.Equal(opened, ExternalLinks.Open(address));
-        Assert.Equal(opened ? 1 : 0, opener.opened.Count);
+        Assert.Equal(opened ? 1 : 0, s.host.outsideAddressLog.Count);
     }
 
     [Fact]
@@ -314,19 +301,13 @@ public class HudPopupTests
         s.data.currentCash = price + 3;
         s.Ui().OpenPurchaseAutoMode(0);
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("Popup_Ads"));
+        Assert.True(Shown("Popup_Ads"));
 
         s.Tap("Popup_Ads/Panel/GreenButton");
 
-        Assert.False(HudKit.Shown("Popup_Ads"));
+        Assert.False(Shown("Popup_Ads"));
         Assert.Equal(3, s.data.currentCash);
         Assert.Equal(2, floor.autoMode);
         Assert.Equal(GeneralInfoManager.Instance.ReturnOptMachineTime(), floor.autoModeActivateLeftTime, 3);
-    }
-
-    private sealed class RecordingOpener : IExternalLinkOpener
-    {
-        public readonly List<Uri> opened = new();
-        public void Open(Uri address) => opened.Add(address);
     }
 }

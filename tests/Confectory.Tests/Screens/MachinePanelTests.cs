@@ -1,6 +1,6 @@
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Screens;
 using Confectory.Tests.Scenes;
@@ -33,12 +33,12 @@ public class MachinePanelTests
         var install = ui.installPopup!;
         var panel = s.Panel(0);
 
-        s.Press(panel.machineSlot[1].installButton);
+        s.Tap(panel.machineSlot[1].installButton);
         Assert.True(Shown(install.gameObject));
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal(101, card.machineID);
         Assert.False(Shown(card.disabledImageGB));
-        s.Press(card.cardMainButton);
+        s.Tap(card.cardMainButton);
 
         Assert.Equal(new[] { -1, 3, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         var r = s.data.currentPossedMachineInfo[3];
@@ -86,7 +86,7 @@ public class MachinePanelTests
         var ui = s.Ui();
         var install = ui.installPopup!;
 
-        s.Press(s.Panel(0).machineSlot[1].installButton);
+        s.Tap(s.Panel(0).machineSlot[1].installButton);
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.True(Shown(card.disabledImageGB));
         Assert.True(Shown(card.equipGB));
@@ -94,7 +94,7 @@ public class MachinePanelTests
         s.Frames(2);
         Assert.True(Bottom(install.view!.scroll!.transform) >= Top(install.view!.noMachineInfoPanelGB!.transform) - 0.001f,
             "the empty state sits under the greyed cards, not over them");
-        s.Press(card.cardMainButton);
+        s.Tap(card.cardMainButton);
 
         Assert.Equal(new[] { 0, -1, -2 }, s.theme.floorInfo[0].slotInfoIndex);
         Assert.Equal(0, r.slotIndex);
@@ -159,7 +159,7 @@ public class MachinePanelTests
         var machineList = ui.machinePanel!.view!;
         ui.machineCardSortingWay = way;
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         Assert.Equal(shown, ShownCards(machineList.layout));
         var label = new[] { "Installed first", "By tier", "New first" }[way];
@@ -178,15 +178,15 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
         var machineList = ui.machinePanel!.view!;
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         var sort = machineList.sortButton;
 
         Assert.Equal(new[] { 1, 300, 100 }, ShownCards(machineList.layout));
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(new[] { 300, 100, 1 }, ShownCards(machineList.layout));
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(new[] { 100, 300, 1 }, ShownCards(machineList.layout)); // the new one, while its badge shows
-        s.Press(sort);
+        s.Tap(sort);
         Assert.Equal(0, ui.machineCardSortingWay);
         Assert.Equal(new[] { 1, 300, 100 }, ShownCards(machineList.layout));
     }
@@ -203,14 +203,14 @@ public class MachinePanelTests
         var machineList = ui.machinePanel!.view!;
         ui.machineCardSortingWay = 2;
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.Equal(new[] { 2, 300 }, ShownCards(machineList.layout));
         Assert.True(Shown(ui.createdMachineCardList.Single(c => c.machineID == 2).newGB));
         Assert.False(s.data.currentPossedMachineInfo[1].isNew);
 
-        s.Press(machineList.closeButton);
+        s.Tap(machineList.closeButton);
         Assert.Empty(ShownCards(machineList.layout));
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.Equal(new[] { 300, 2 }, ShownCards(machineList.layout));
         Assert.All(ui.createdMachineCardList, c => Assert.False(Shown(c.newGB)));
     }
@@ -224,7 +224,7 @@ public class MachinePanelTests
         s.Frames(2);
         var ui = s.Ui();
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         var card = Assert.Single(ui.createdMachineCardList);
         Assert.Equal("LV 15", card.levelText!.text);
@@ -246,7 +246,7 @@ public class MachinePanelTests
         var ui = s.Ui();
         var machineList = ui.machinePanel!.view!;
 
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(ui.machinePanelOpenButton);
 
         Assert.True(Shown(machineList.noMachineInfoPanelGB));
         Assert.False(Shown(machineList.gotoBoxShopGB));
@@ -254,8 +254,8 @@ public class MachinePanelTests
         Assert.Equal("0/" + s.data.currentPossedMachineInfo.Length, machineList.machineCountText!.text);
 
         s.Own(4, 1);
-        s.Press(machineList.closeButton);
-        s.Press(ui.machinePanelOpenButton);
+        s.Tap(machineList.closeButton);
+        s.Tap(ui.machinePanelOpenButton);
         Assert.False(Shown(machineList.noMachineInfoPanelGB));
         Assert.True(Shown(machineList.gotoBoxShopGB));
         Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, machineList.machineCountText.text);

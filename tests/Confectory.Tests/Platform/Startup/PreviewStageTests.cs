@@ -13,20 +13,15 @@ namespace Confectory.Tests.Platform.Startup;
 public sealed class PreviewStageTests : IDisposable
 {
     private static readonly string GameData = Path.Combine(AppContext.BaseDirectory, "data");
-    private readonly HeadlessHost host = new(3);
-    private readonly string playerDir = Directory.CreateTempSubdirectory("confectory-preview").FullName;
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { randomSeed = 3, temporaryDataFolder = true });
 
     public PreviewStageTests()
     {
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, host.dataFolder!, GameData);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(playerDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => host.Dispose();
 
     private static (Vector2 min, Vector2 max) View(Camera camera)
     {

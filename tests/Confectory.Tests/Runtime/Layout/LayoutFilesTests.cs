@@ -14,9 +14,8 @@ public class LayoutFilesTests
     [Fact]
     public void Every_game_layout_builds_with_every_reference_resolved()
     {
-        using var host = new HeadlessHost();
-        var playerDir = Directory.CreateTempSubdirectory("confectory-layouts").FullName;
-        GameBootstrap.Configure(host, new LaunchOptions(), playerDir, GameData);
+        using var host = new HeadlessHost(new HeadlessHostOptions { temporaryDataFolder = true });
+        GameBootstrap.Configure(host, new LaunchOptions(), host.dataFolder!, GameData);
         AddPlaceholderSprites(host);
 
         var problems = host.systems.scenes.layouts.CheckAll();

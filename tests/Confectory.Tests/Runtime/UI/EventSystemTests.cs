@@ -42,6 +42,29 @@ public class EventSystemTests
         Assert.Equal(topClicks, topClicked.count);
     }
 
+    [Fact]
+    public void Asking_what_a_tap_would_press_names_the_hit_widget_and_its_receiver_without_pressing()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiKit.Overlay();
+        var button = MakeButton("button", canvas.transform, Vector2.Zero, new Vector2(300, 300));
+        var label = UiKit.Widget<Image>("label", button.transform, Vector2.Zero, new Vector2(100, 100));
+        var cover = UiKit.Widget<Image>("cover", canvas.transform, new Vector2(0, 140), new Vector2(300, 100));
+        var clicks = new ClickCounter(button);
+        host.RunFrames(1);
+        var events = host.systems.eventSystem;
+
+        Assert.Same(button.gameObject, events.PressReceiverAt(UiKit.Screen(host, Vector2.Zero), out var hit));
+        Assert.Same(label.gameObject, hit);
+        Assert.Null(events.PressReceiverAt(UiKit.Screen(host, new Vector2(0, 140)), out hit)); // a plain picture takes no press
+        Assert.Same(cover.gameObject, hit);
+        Assert.Null(events.PressReceiverAt(UiKit.Screen(host, new Vector2(400, 0)), out hit));
+        Assert.Null(hit);
+        host.RunFrames(2);
+        Assert.Equal(0, clicks.count);
+        Assert.Equal(Selectable.SelectionState.Normal, button.currentSelectionState);
+    }
+
     [Theory]
     [InlineData(0, 0, "right")]     // both canvases hit: the higher sorting order wins
     [InlineData(5, 0, "left")]

@@ -1,12 +1,9 @@
 using Confectory.Runtime;
 using Confectory.Runtime.Audio;
 using Confectory.Runtime.Prefs;
-using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Core;
 using Confectory.Core.Catalogue;
 using Confectory.Persistence;
-using Confectory.Platform;
-using Confectory.Platform.Startup;
 using Confectory.Services;
 using Confectory.Tests.Scenes;
 
@@ -21,7 +18,7 @@ public class SoundManagerTests
 
     private static PlaySceneHost Started(int seed = 7)
     {
-        var scene = new PlaySceneHost(seed);
+        var scene = new PlaySceneHost(seed: seed);
         scene.Frames(2);
         return scene;
     }
@@ -178,14 +175,11 @@ public class SoundManagerTests
         Assert.False(Sound.SFXSource!.mute);
     }
 
-    private static HeadlessHost StartGameIn(string playerDir)
+    private static PlaySceneHost StartGameIn(string playerDir)
     {
-        var host = new HeadlessHost(7);
-        SpriteAtlasLoader.LoadMetadata(Path.Combine(PlaySceneHost.GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, PlaySceneHost.GameData);
-        GameBootstrap.StartPlayScene(host);
-        host.RunFrames(2);
-        return host;
+        var run = new PlaySceneHost(playerDir);
+        run.Frames(2);
+        return run;
     }
 
     [Theory]

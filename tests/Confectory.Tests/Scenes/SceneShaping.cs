@@ -1,14 +1,56 @@
 using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Core.Records;
 using Confectory.Floor;
 
 namespace Confectory.Tests.Scenes;
 
-/// <summary>Shapes a floor for the production scene tests: machines in slots, the drop mode, a chef.</summary>
-internal static class MachinesFloor
+/// <summary>Shapes the player state and the floors around a test's steps: owned machines, slots, floors, trays, materials, guests.</summary>
+public static class SceneShaping
 {
+    /// <summary>Opens floors 0..count-1 of the current theme.</summary>
+    public static void UnlockFloors(this PlaySceneHost s, int count)
+    {
+        for (var f = 0; f < s.theme.floorInfo.Length; f++) s.theme.floorInfo[f].floorUnlock = f < count;
+    }
+
+    /// <summary>Puts a machine in the owned table at a data index, not installed.</summary>
+    public static CurrentPossedMachineInfo Own(this PlaySceneHost s, int dataIndex, int machineID, int rank = 0, int level = 1, bool isNew = false)
+    {
+        var r = s.data.currentPossedMachineInfo[dataIndex];
+        r.machineID = machineID;
+        r.currentRank = rank;
+        r.currentLevel = level;
+        r.isNew = isNew;
+        r.isEquipped = false;
+        r.themeIndex = r.floorIndex = r.slotIndex = -1;
+        r.currentDataIndex = dataIndex;
+        return r;
+    }
+
+    /// <summary>Empties the owned table.</summary>
+    public static void OwnNothing(this PlaySceneHost s)
+    {
+        foreach (var r in s.data.currentPossedMachineInfo)
+        {
+            r.machineID = -1;
+            r.currentDataIndex = -1;
+            r.isEquipped = false;
+        }
+    }
+
+    /// <summary>Sets a floor's slots (a data index, -1 empty, -2 brick); the open ones run up to the first brick.</summary>
+    public static void Slots(this PlaySceneHost s, int floor, params int[] slots)
+    {
+        var info = s.theme.floorInfo[floor];
+        info.slotInfoIndex = slots;
+        var unlocked = 0;
+        while (unlocked < slots.Length && slots[unlocked] != -2) unlocked++;
+        info.slotUnlockCount = unlocked;
+    }
+
     /// <summary>Puts an owned machine of the given kind into a slot of the current theme; returns its data index.</summary>
-    public static int Install(PlaySceneHost s, int floor, int slot, int machineID = 0, int level = 1, int rank = 0)
+    public static int Install(this PlaySceneHost s, int floor, int slot, int machineID = 0, int level = 1, int rank = 0)
     {
         var table = s.data.currentPossedMachineInfo;
         var index = 0;
@@ -28,8 +70,10 @@ internal static class MachinesFloor
         return index;
     }
 
+    public static void Mode(this PlaySceneHost s, int floor, int autoMode) => s.theme.floorInfo[floor].autoMode = autoMode;
+
     /// <summary>The counter that takes the packed boxes, made when the scene does not carry one yet.</summary>
-    public static CounterManager Counter(PlaySceneHost s)
+    public static CounterManager Counter(this PlaySceneHost s)
     {
         var found = GameObject.Find("CounterManager")?.GetComponent<CounterManager>();
         if (found != null) return found;
@@ -37,32 +81,8 @@ internal static class MachinesFloor
         return go.AddComponent<CounterManager>();
     }
 
-    public static void Mode(PlaySceneHost s, int floor, int autoMode) => s.theme.floorInfo[floor].autoMode = autoMode;
-
-    public static Machine MachineAt(PlaySceneHost s, int floor, int slot)
-    {
-        foreach (var m in s.game.spawnedMachineList)
-            if (m.currentFloorIndex == floor && m.currentSlotIndex == slot) return m;
-        throw new InvalidOperationException($"no machine stands on floor {floor} slot {slot}");
-    }
-
-    /// <summary>Active objects with a component of type T under a parent.</summary>
-    public static List<T> Active<T>(Transform? parent) where T : Component
-    {
-        var list = new List<T>();
-        if (parent == null) return list;
-        for (var i = 0; i < parent.childCount; i++)
-        {
-            var child = parent.GetChild(i).gameObject;
-            if (!child.activeSelf) continue;
-            var c = child.GetComponent<T>();
-            if (c != null) list.Add(c);
-        }
-        return list;
-    }
-
     /// <summary>Keeps guests away, so the boxes a test packs stay on the counter.</summary>
-    public static void NoGuests(PlaySceneHost s)
+    public static void NoGuests(this PlaySceneHost s)
     {
         var spawner = GameObject.Find("GuestSpawner")?.GetComponent<GuestSpawner>();
         spawner?.StopAllCoroutines();
@@ -71,13 +91,13 @@ internal static class MachinesFloor
     }
 
     /// <summary>Stops the floor's tray feed, so a test places its own trays.</summary>
-    public static void StopTrayFeed(PlaySceneHost s, int floor)
+    public static void StopTrayFeed(this PlaySceneHost s, int floor)
     {
         if (s.game.spawnTrayCor[floor] is { } routine) s.game.StopCoroutine(routine);
     }
 
     /// <summary>A tray of grade 0 standing on the floor's belt with its centre at <paramref name="x"/>.</summary>
-    public static Tray PlaceTray(PlaySceneHost s, int floor, float x, int trayLevel = 0)
+    public static Tray PlaceTray(this PlaySceneHost s, int floor, float x, int trayLevel = 0)
     {
         var spawn = s.game.floorControllerList[floor].spawnTrayPos!.position;
         var go = GameManager.generalObjectPooler!.GetPooledObject("tray0", new Vector3(x, spawn.Y, 0), 0f, s.game.traySpawnParentTransform!)!;
@@ -87,7 +107,7 @@ internal static class MachinesFloor
     }
 
     /// <summary>A material of an owned machine, taken from its kind's pool at a place.</summary>
-    public static Mat Material(PlaySceneHost s, int dataIndex, Vector3 at)
+    public static Mat Material(this PlaySceneHost s, int dataIndex, Vector3 at)
     {
         var id = s.data.currentPossedMachineInfo[dataIndex].machineID;
         var pool = GameManager.materialObjectPooler!;
@@ -96,16 +116,5 @@ internal static class MachinesFloor
         var mat = go.GetComponent<Mat>()!;
         mat.SetMaterialInformation(dataIndex);
         return mat;
-    }
-
-    /// <summary>Runs fixed steps until the condition holds, at most <paramref name="seconds"/> of game time.</summary>
-    public static bool Until(PlaySceneHost s, Func<bool> condition, double seconds)
-    {
-        for (var t = 0.0; t < seconds; t += 1.0 / 60)
-        {
-            if (condition()) return true;
-            s.Frames(1);
-        }
-        return condition();
     }
 }
