@@ -48,10 +48,10 @@ public static class Program
             if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
             return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
         }
-        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
+        catch (DataFileException e)
         {
-            // A damaged file among the game's own data: say which, instead of a stack trace.
-            Console.Error.WriteLine($"The game's data could not be read: {e.Message}");
+            // A damaged file among the game's own data: say which, where and why, instead of a stack trace.
+            Console.Error.WriteLine(DamagedDataMessage.For(e, shippedData));
             return 1;
         }
     }
