@@ -26,13 +26,13 @@ public static class CatalogueConsistency
         var lastTheme = info.ReturnThemeIndex(themes - 1, 0);
         state.That(data.themeStatus.Length > lastTheme, "table \"themeStatus\"",
             $"it holds {data.themeStatus.Length} records; the themes of themes.json reach theme index {lastTheme}");
-        state.Length(data.recipeReward, info.recipeInfo.Length, "table \"recipeReward\"", "one per recipe of recipes.json");
-        state.Length(data.guestReward, info.guestInfo.Length, "table \"guestReward\"", "one per guest of guests.json");
+        state.TableLength(data.recipeReward, info.recipeInfo.Length, "recipeReward", "one per recipe of recipes.json");
+        state.TableLength(data.guestReward, info.guestInfo.Length, "guestReward", "one per guest of guests.json");
 
         var tiers = machines.machineInfoset.Length;
         state.Length(data.currentGear, tiers, "arraySizes.currentGear", "one per machine tier of machines.json");
         state.Length(data.currentMachineBox, tiers, "arraySizes.currentMachineBox", "one per machine tier of machines.json");
-        state.Length(data.discoverMachineInfo, tiers, "table \"discoverMachineInfo\"", "one per machine tier of machines.json");
+        state.TableLength(data.discoverMachineInfo, tiers, "discoverMachineInfo", "one per machine tier of machines.json");
         for (var tier = 0; tier < tiers; tier++)
         {
             var kinds = machines.machineInfoset[tier].machineInfo.Length;

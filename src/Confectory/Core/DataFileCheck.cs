@@ -24,8 +24,15 @@ public readonly struct DataFileCheck
 
     public void NotNegative(float value, string field) => That(value >= 0f, Field(field), $"{value} must not be negative");
 
-    public void Length(Array values, int expected, string field, string why) =>
-        That(values.Length == expected, Field(field), $"it holds {values.Length} entries; {why} needs {expected}");
+    /// <summary>The list in <paramref name="field"/> holds <paramref name="expected"/> entries, <paramref name="why"/> ("one per tier").</summary>
+    public void Length(Array values, int expected, string field, string why) => LengthAt(values, expected, Field(field), why);
+
+    /// <summary>The table of records <paramref name="table"/> holds <paramref name="expected"/> records.</summary>
+    public void TableLength(Array records, int expected, string table, string why) =>
+        That(records.Length == expected, $"table \"{table}\"", $"it holds {records.Length} records where the game needs {expected}, {why}");
+
+    private void LengthAt(Array values, int expected, string place, string why) =>
+        That(values.Length == expected, place, $"it holds {values.Length} entries where the game needs {expected}, {why}");
 
     public void NotEmpty(Array values, string field) => That(values.Length > 0, Field(field), "the list is empty");
 

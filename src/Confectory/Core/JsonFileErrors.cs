@@ -76,6 +76,8 @@ public static partial class JsonFileErrors
                 .Select(m => $"\"{m.Groups[1].Value}\"").ToList();
             return names.Count == 1 ? $"field {names[0]} is missing" : $"fields {string.Join(", ", names)} are missing";
         }
+        if (message.Contains("doesn't allow setting null values", StringComparison.Ordinal))
+            return "it cannot be empty (null)";
         var conversion = ConversionTarget().Match(message);
         if (conversion.Success)
         {
