@@ -52,15 +52,21 @@ public static class GameBootstrap
         layouts.layerByName = LayerMask.NameToLayer;
         layouts.ReadAll();
 
-        var clips = host.systems.animators.clipLibrary;
-        clips.LoadFolder(paths.DataFile("anim"));
-        if (clips.fileProblems.Count > 0) throw clips.fileProblems[0];
-        foreach (var (file, line, name) in layouts.AttributeValues(nameof(Animator), nameof(Animator.controllerName)))
-            if (clips.GetController(name) == null)
-                throw new DataFileException(file, $"line {line}", $"the animation controller \"{name}\" is in no file of the anim folder");
+        LoadClips(host, paths.DataFile("anim"));
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+    }
+
+    /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>
+    private static void LoadClips(GameHost host, string animDir)
+    {
+        var clips = host.systems.animators.clipLibrary;
+        clips.LoadFolder(animDir);
+        if (clips.fileProblems.Count > 0) throw clips.fileProblems[0];
+        foreach (var (file, line, name) in host.systems.scenes.layouts.AttributeValues(nameof(Animator), nameof(Animator.controllerName)))
+            if (clips.GetController(name) == null)
+                throw new DataFileException(file, $"line {line}", $"the animation controller \"{name}\" is in no file of the anim folder");
     }
 
     /// <summary>
