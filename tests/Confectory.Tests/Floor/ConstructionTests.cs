@@ -112,7 +112,7 @@ public class ConstructionTests
         using var s = new PlaySceneHost();
         s.UnlockFloors(2);
         s.Slots(0, -1, -1, -1);
-        s.theme.constructionLeftTime = 0.5f;
+        s.theme.constructionLeftTime = 1.5f; // the first tick leaves less than a second: finished
         s.data.currentGold = new Money(1_000_000);
         s.Frames(2);
         Assert.False(Shown(s.Panel(0).floorExpansionButton));
@@ -131,7 +131,7 @@ public class ConstructionTests
     [Fact]
     public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
     {
-        using var s = BuildingSecondFloor(0.1f);
+        using var s = BuildingSecondFloor(1.5f); // less than a second left would finish as the time away is applied
         s.Seconds(1.2); // the clock's next tick finishes the building
         var ui = s.Ui();
         s.Press(s.game.currentConstructionController!.completeButton);
