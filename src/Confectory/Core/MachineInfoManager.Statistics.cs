@@ -53,7 +53,7 @@ public sealed partial class MachineInfoManager
     {
         var info = GeneralInfoManager.Instance;
         var top = GeneralInfoManager.ReturnTopLevel(info.machineNeedLevelToNextGrade);
-        var curve = GeneralInfoManager.EaseOutCircClamped((float)level / top);
+        var curve = MyUtility.easeOutCirc((float)level / top);
         return (info.standardSlowestProduceSpeed + curve * (info.standardFastestProduceSpeed - info.standardSlowestProduceSpeed)) / kind.produceSpeed;
     }
 

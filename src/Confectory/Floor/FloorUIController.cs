@@ -317,9 +317,7 @@ public sealed partial class FloorUIController : MonoBehaviour
     public void ResetPlacedChef()
     {
         var floor = Floor;
-        var save = SaveManager.Instance;
-        var tutorial = DataManager.Instance.tutorialComplete;
-        if (save != null && save.tutorialActivate && tutorial.Length > 1 && !tutorial[1])
+        if (!TutorialProgress.IsComplete(1))
         {
             hireChefButtonGB?.SetActive(false);
             return;

@@ -191,7 +191,7 @@ public sealed class Machine : MonoBehaviour
                         if (m_animator != null) m_animator.speed = 0;
                         while (readyToSpawn && !CheckTrayDetect()) yield return wait;
                         if (!readyToSpawn) SpawnMaterial(); // tapped while waiting: nothing left to drop
-                        else if (TutorialStepDone(1)) SpawnMaterial();
+                        else if (TutorialProgress.IsComplete(1)) SpawnMaterial();
                         else SpawnMatExactlyTutorial();
                         break;
                 }
@@ -207,15 +207,6 @@ public sealed class Machine : MonoBehaviour
         var data = DataManager.Instance;
         var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
         return currentFloorIndex >= 0 && currentFloorIndex < floors.Length ? floors[currentFloorIndex].autoMode : 0;
-    }
-
-    /// <summary>With tutorials switched off every step counts as done.</summary>
-    private static bool TutorialStepDone(int step)
-    {
-        var save = SaveManager.Instance;
-        if (save != null && !save.tutorialActivate) return true;
-        var done = DataManager.Instance.tutorialComplete;
-        return step >= 0 && step < done.Length && done[step];
     }
 
     /// <summary>

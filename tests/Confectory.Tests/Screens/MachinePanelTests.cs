@@ -216,6 +216,21 @@ public class MachinePanelTests
     }
 
     [Fact]
+    public void The_starting_machine_counts_its_level_as_a_new_machine_and_a_new_tray_do()
+    {
+        using var s = new PlaySceneHost();
+        s.Frames(2);
+        s.game.Proto_GetRandomMachine(); // as the developer panel adds one: fresh from its box
+        var ui = s.Ui();
+
+        s.Tap(ui.machinePanelOpenButton);
+
+        var levels = ui.createdMachineCardList.Select(c => c.levelText!.text).ToList();
+        Assert.Equal(new[] { "LV 0", "LV 0" }, levels);
+        Assert.Equal("Lv.0", s.Panel(0).trayLevelText!.text); // the floor plate counts from the same start
+    }
+
+    [Fact]
     public void A_card_shows_the_machines_level_rank_and_tier()
     {
         using var s = new PlaySceneHost();
