@@ -17,6 +17,9 @@ namespace Confectory.Screens;
 public abstract class MachineListPanel : MonoBehaviour
 {
     public const string machineCardPoolTag = "mac_card";
+    /// <summary>What the empty state says with no machine at all, and when every listed machine is already at work.</summary>
+    public const string noMachinesKey = "GENERAL_NAME_014";
+    public const string allMachinesWorkingKey = "INSTALL_ALL_WORKING_000";
 
     private static readonly string[] sortingWayKeys = { "GENERAL_SORTING_000", "GENERAL_SORTING_001", "GENERAL_SORTING_002" };
 
@@ -56,7 +59,7 @@ public abstract class MachineListPanel : MonoBehaviour
         WireList();
         if (view is not { } v) return;
         SetLocalizedText(v.titleText, titleKey);
-        SetLocalizedText(v.noMachineInfoPanelDescText, "GENERAL_NAME_014");
+        SetLocalizedText(v.noMachineInfoPanelDescText, noMachinesKey);
         SetLocalizedText(v.noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
         SetLocalizedText(v.gotoBoxShopGBText, "GENERAL_NAME_021");
     }
@@ -71,7 +74,10 @@ public abstract class MachineListPanel : MonoBehaviour
             DestroyAllMachineCardOnTheLayout(layout);
             CreateMachineCardOnTheLayout(layout);
         }
-        view?.ShowEmptyState(empty, (Ui?.createdMachineCardList.Count ?? 0) > 0);
+        // Cards listed under the empty state are all greyed: the player has machines, all of them installed.
+        var listed = (Ui?.createdMachineCardList.Count ?? 0) > 0;
+        if (empty) SetLocalizedText(view?.noMachineInfoPanelDescText, listed ? allMachinesWorkingKey : noMachinesKey);
+        view?.ShowEmptyState(empty, listed);
         Ui?.UpdateAllMachineCountText();
     }
 
