@@ -14,7 +14,7 @@ namespace Confectory.Screens;
 /// window with one card per owned machine, in the order the player chose for both lists; both count the
 /// machines against capacity and lead to the machine boxes. What a touched card does is each list's own.
 /// </summary>
-public abstract class MachineListPanel : MonoBehaviour
+public abstract class MachineListPanel : MonoBehaviour, IBackKeyPopup
 {
     public const string machineCardPoolTag = "mac_card";
     /// <summary>What the empty state says with no machine at all, and when every listed machine is already at work.</summary>
@@ -32,6 +32,10 @@ public abstract class MachineListPanel : MonoBehaviour
 
     /// <summary>The list window's widgets, on this same object.</summary>
     public MachineCardListView? view => listView ??= GetComponent<MachineCardListView>();
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key closes the list with its close cross.</summary>
+    public Button? backKeyButton => view?.closeButton;
 
     /// <summary>The overlay's controller, which keeps the cards, order and selection the lists share.</summary>
     protected UIController? Ui => ui ??= UIController.Find();
