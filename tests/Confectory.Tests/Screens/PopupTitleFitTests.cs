@@ -80,9 +80,16 @@ public class PopupTitleFitTests
                      .Where(o => o.Elements("Image").Any(i => (string?)i.Attribute("sprite") == "ui_panel_header")))
         {
             ribbons++;
+            var image = ribbon.Elements("Image").First(i => (string?)i.Attribute("sprite") == "ui_panel_header");
+            var scale = float.Parse((string?)image.Attribute("pixelsPerUnitMultiplier") ?? "1", CultureInfo.InvariantCulture);
+            var faceInset = RibbonFaceInsetPixels / scale + TitlePadding;
             foreach (var text in ribbon.Descendants("Text"))
             {
-                var where = $"{Path.GetFileName(file)} {(string?)text.Parent!.Attribute("name")}";
+                var holder = text.Parent!;
+                var where = $"{Path.GetFileName(file)} {(string?)holder.Attribute("name")}";
+                if ((string?)holder.Attribute("anchorMin") != "0,0" || (string?)holder.Attribute("anchorMax") != "1,1"
+                    || X(holder, "offsetMin") < faceInset || -X(holder, "offsetMax") < faceInset)
+                    problems.Add($"{where} reaches past the ribbon's face (keep {faceInset:0} in from each end)");
                 if ((string?)text.Attribute("resizeTextForBestFit") != "true") problems.Add(where + " does not shrink to fit");
                 if ((string?)text.Attribute("resizeTextMaxLines") != "1") problems.Add(where + " may wrap");
                 if ((string?)text.Attribute("resizeTextMaxSize") != (string?)text.Attribute("fontSize")) problems.Add(where + " fits up to another size than its own");
@@ -93,6 +100,14 @@ public class PopupTitleFitTests
         Assert.True(ribbons >= 8, $"only {ribbons} ribbons found");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    // The ribbon's face (ui_panel_header.svg) starts 66 px into the sprite and has a 6 px outline; the ends
+    // beyond it are the folded tails. A title keeps a little room inside the face.
+    private const float RibbonFaceInsetPixels = 69f;
+    private const float TitlePadding = 12f;
+
+    private static float X(XElement o, string attribute) =>
+        float.Parse(((string?)o.Attribute(attribute) ?? "0,0").Split(',')[0], CultureInfo.InvariantCulture);
 
     /// <summary>How the laid-out text passes its box, or null when it fits.</summary>
     private static string? Overflow(Text label, int maxLines)
