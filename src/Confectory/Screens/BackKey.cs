@@ -19,6 +19,7 @@ public sealed class BackKey : MonoBehaviour
         if (InputManager.GetKeyDown(KeyCode.Escape)) Press();
     }
 
+    /// <summary>What one press of the back key does.</summary>
     public void Press()
     {
         if (blockPanel != null && blockPanel.activeSelf) return;
