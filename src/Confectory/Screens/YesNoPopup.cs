@@ -8,7 +8,7 @@ namespace Confectory.Screens;
 /// The yes/no confirmation other screens ask before an action: the caller's title, question and button
 /// texts, and the numbered action that yes runs. No only closes it.
 /// </summary>
-public sealed class YesNoPopup : MonoBehaviour
+public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
 {
     [Ref("Panel")] public Transform? popup_YN_Panel;
     [Ref("Panel/Header/Title")] public Text? popup_YN_TitleText;
@@ -17,6 +17,10 @@ public sealed class YesNoPopup : MonoBehaviour
     [Ref("Panel/NoButton/Text")] public Text? popup_YN_NoText;
     [Ref("Panel/YesButton")] public Button? popup_YN_YesButton;
     [Ref("Panel/NoButton")] public Button? popup_YN_NoButton;
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key answers no.</summary>
+    public Button? backKeyButton => popup_YN_NoButton;
 
     private Action? callCancelMission, callDisassembleMachine, callWorldmapSuperThemeUnlock, callTryToPurchaseAiConsole, callLoadCloud;
 
