@@ -2,7 +2,7 @@ using Confectory.Runtime.Input;
 using Confectory.Floor;
 using Confectory.Screens;
 using Confectory.Tests.Scenes;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Screens;
 
@@ -24,8 +24,8 @@ public class BackKeyTests
         {
             case "yes/no": ui.Open_YN_Popup("t", "d", "y", "n", 3); return "Popup_YN";
             case "ad offer": ui.OpenAdsPopup("t", "d", "Watch", "Later", 2); return "Popup_Ads";
-            case "install": s.Press(s.Panel(0).machineSlot[0].installButton); return "InstallPopup";
-            case "machine panel": s.Press(ui.machinePanelOpenButton); return "MachinePanel";
+            case "install": s.Tap(s.Panel(0).machineSlot[0].installButton); return "InstallPopup";
+            case "machine panel": s.Tap(ui.machinePanelOpenButton); return "MachinePanel";
             case "auto mode": ui.OpenPurchaseAutoMode(0); return "AutoModePopup";
             case "auto mode explanation": ui.OpenAutomacTutorial(); return "AutomacTutorial";
             case "review": ui.OpenReviewPanel(); return "ReviewPanel";
@@ -52,12 +52,12 @@ public class BackKeyTests
         using var s = Started();
         var shown = Open(s, popup);
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown(shown), shown + " did not open");
+        Assert.True(Shown(shown), shown + " did not open");
         Assert.Equal(1, GameManager.openUICount);
 
         s.Key(KeyCode.Escape);
 
-        Assert.False(HudKit.Shown(shown), shown + " stayed open");
+        Assert.False(Shown(shown), shown + " stayed open");
         Assert.False(s.Ui().optionsPopup!.isOpen, "the options opened");
         Assert.Equal(0, GameManager.openUICount);
         // Nothing is open any more: the key opens the options again.
@@ -79,12 +79,12 @@ public class BackKeyTests
         Assert.Equal(2, GameManager.openUICount);
 
         s.Key(KeyCode.Escape);
-        Assert.False(HudKit.Shown(upper), upper + " on top stayed open");
-        Assert.True(HudKit.Shown(lower), lower + " underneath was closed first");
+        Assert.False(Shown(upper), upper + " on top stayed open");
+        Assert.True(Shown(lower), lower + " underneath was closed first");
         Assert.Equal(1, GameManager.openUICount);
 
         s.Key(KeyCode.Escape);
-        Assert.False(HudKit.Shown(lower));
+        Assert.False(Shown(lower));
         Assert.Equal(0, GameManager.openUICount);
         Assert.False(s.Ui().optionsPopup!.isOpen);
     }
@@ -139,7 +139,7 @@ public class BackKeyTests
         Open(s, "yes/no");
         s.Ui().ActivateBlockPanel(true);
         s.Key(KeyCode.Escape);
-        Assert.True(HudKit.Shown("Popup_YN"));
+        Assert.True(Shown("Popup_YN"));
         Assert.False(s.Ui().optionsPopup!.isOpen);
 
         s.Ui().Close_YN_Popup();

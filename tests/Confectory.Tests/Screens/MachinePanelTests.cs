@@ -300,7 +300,7 @@ public class MachinePanelTests
         var ui = s.Ui();
         MachineListPanel list = machinePanel ? ui.machinePanel! : ui.installPopup!;
 
-        s.Press(machinePanel ? ui.machinePanelOpenButton : s.Panel(0).machineSlot[2].installButton);
+        s.Tap(machinePanel ? ui.machinePanelOpenButton : s.Panel(0).machineSlot[2].installButton);
 
         Assert.Equal(owned, ui.createdMachineCardList.Count);
         Assert.Equal(expectedKey != null, Shown(list.view!.noMachineInfoPanelGB));
