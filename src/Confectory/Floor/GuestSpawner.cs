@@ -42,7 +42,7 @@ public sealed class GuestSpawner : MonoBehaviour
     protected override void Start()
     {
         gameManager ??= GeneralInfoManager.Instance.ReturnGameManager();
-        // With tutorials off nobody else opens the shop, so the guests start coming at once.
+        // Unless a tutorial is being shown (it opens the shop), nobody else does: the guests start coming at once.
         if (SaveManager.Instance is not { tutorialActivate: true }) StartSpawnGuest();
     }
 

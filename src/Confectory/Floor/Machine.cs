@@ -209,7 +209,7 @@ public sealed class Machine : MonoBehaviour
         return currentFloorIndex >= 0 && currentFloorIndex < floors.Length ? floors[currentFloorIndex].autoMode : 0;
     }
 
-    /// <summary>With tutorials switched off every step counts as done.</summary>
+    /// <summary>Unless tutorials are being shown every step counts as done.</summary>
     private static bool TutorialStepDone(int step)
     {
         var save = SaveManager.Instance;
