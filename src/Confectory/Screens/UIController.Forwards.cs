@@ -31,6 +31,7 @@ public sealed partial class UIController
     public void OpenPopupTout() => toutPopup?.OpenPopupTout();
     public void ClosePopupTout() => toutPopup?.ClosePopupTout();
     public void SpawnTout(int grade) => toutFigures?.SpawnTout(grade);
+    public void DiscoverNewGuestByTout() => toutPopup?.DiscoverNewGuestByTout();
     public string? ReturnToutPicture(int grade) => toutFigures?.ReturnToutPicture(grade);
 
     // ---- auto mode ----
