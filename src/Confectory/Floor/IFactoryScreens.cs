@@ -10,6 +10,8 @@ public interface IFactoryScreens
     void ResetThemeFameInfo();
     void OpenReviewPanel();
     void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex);
+    /// <summary>The tray upgrade pop-up of a floor.</summary>
+    void OpenPopupTray(int floorIndex);
     void OpenPurchaseAutoMode(int floorIndex);
     void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
     /// <summary>Grants the reward of an ad offer, as watching it would.</summary>

@@ -25,6 +25,15 @@ public sealed partial class UIController
         installPopup?.ShowSortingWay(machineCardSortingWay);
     }
 
+    // ---- the tray and the tout ----
+    public void OpenPopupTray(int floorIndex) => trayPopup?.OpenPopupTray(floorIndex);
+    public void ClosePopupTray() => trayPopup?.ClosePopupTray();
+    public void OpenPopupTout() => toutPopup?.OpenPopupTout();
+    public void ClosePopupTout() => toutPopup?.ClosePopupTout();
+    public void SpawnTout(int grade) => toutFigures?.SpawnTout(grade);
+    public void DiscoverNewGuestByTout() => toutPopup?.DiscoverNewGuestByTout();
+    public string? ReturnToutPicture(int grade) => toutFigures?.ReturnToutPicture(grade);
+
     // ---- auto mode ----
     public void OpenPurchaseAutoMode(int floorIndex) => autoModePurchasePopup?.OpenPurchaseAutoMode(floorIndex);
     public void ClickClosePurchaseAutoMode() => autoModePurchasePopup?.ClickClosePurchaseAutoMode();

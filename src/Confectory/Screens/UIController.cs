@@ -28,6 +28,9 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("Popup_Ads")] public AdOfferPopup? adOfferPopup;
     [Ref("ReviewPanel")] public ReviewPopup? reviewPopup;
     [Ref("Options")] public OptionsPopup? optionsPopup;
+    [Ref("TrayPopup")] public TrayUpgradePopup? trayPopup;
+    [Ref("ToutPopup")] public ToutUpgradePopup? toutPopup;
+    [Ref("ToutStand")] public ToutFigures? toutFigures;
 
     // ---- what several panels share ----
 
@@ -85,6 +88,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         InlineResourceIcons.Install(gameObject.Host);
         machinePanel?.InitPanelMachineText();
         installPopup?.InitPopupMacInstall();
+        trayPopup?.InitPopupTrayText();
+        toutPopup?.InitPopupToutText();
     }
 
     /// <summary>A card of the machine panel was touched: it selects that machine (its upgrade pop-up opens from here).</summary>
