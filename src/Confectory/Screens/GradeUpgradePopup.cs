@@ -1,5 +1,6 @@
 using System.Globalization;
 using Confectory.Runtime;
+using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Services;
@@ -12,7 +13,7 @@ namespace Confectory.Screens;
 /// and an evolution when a purchase reaches a new grade. Each pop-up says whose level it is and what the
 /// level does.
 /// </summary>
-public abstract class GradeUpgradePopup : MonoBehaviour
+public abstract class GradeUpgradePopup : MonoBehaviour, IBackKeyPopup
 {
     /// <summary>Levels the next press of the level-up button buys, after capping (0 at the top level).</summary>
     public int selectedMultipleUpgradeAmount = 1;
@@ -28,6 +29,11 @@ public abstract class GradeUpgradePopup : MonoBehaviour
     public GradeUpgradeView? View => view ??= GetComponent<GradeUpgradeView>();
 
     protected UIController? Ui => ui ??= UIController.Find();
+
+    public bool isOpen => gameObject.activeSelf;
+
+    /// <summary>The back key closes the pop-up as its close cross does.</summary>
+    public Button? backKeyButton => View?.closeButton;
 
     /// <summary>Which step of the selector is chosen (0-3).</summary>
     public int selectedMultipleUpgradeIndex => View?.selector?.selectedIndex ?? 0;

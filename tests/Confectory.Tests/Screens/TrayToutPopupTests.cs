@@ -8,7 +8,7 @@ using Confectory.Persistence;
 using Confectory.Platform;
 using Confectory.Screens;
 using Confectory.Tests.Scenes;
-using static Confectory.Tests.Scenes.FloorPanelSteps;
+using static Confectory.Tests.Scenes.SceneReadings;
 
 namespace Confectory.Tests.Screens;
 
@@ -53,14 +53,14 @@ public class TrayToutPopupTests
     {
         s.Tap(s.Panel(floor).trayButton!);
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("TrayPopup"), "the tray button did not open the tray pop-up");
+        Assert.True(Shown("TrayPopup"), "the tray button did not open the tray pop-up");
     }
 
     private static void OpenTout(PlaySceneHost s)
     {
         s.Tap("ToutButton");
         s.Seconds(0.3);
-        Assert.True(HudKit.Shown("ToutPopup"), "the tout button did not open the tout pop-up");
+        Assert.True(Shown("ToutPopup"), "the tout button did not open the tout pop-up");
     }
 
     /// <summary>Taps, then counts how often the evolution starts over the next two seconds.</summary>
@@ -122,7 +122,7 @@ public class TrayToutPopupTests
     {
         var (s, _) = Started(new Money(1e7));
         using var _s = s;
-        MachinesFloor.Install(s, 0, 0);
+        s.Install(0, 0);
         s.Frames(2);
         var rail = s.game.floorControllerList[0].railMove!;
         var panel = s.Panel(0);
@@ -133,20 +133,20 @@ public class TrayToutPopupTests
         s.Tap(trayPopup + upgradeButton);
 
         Assert.Equal(10, s.theme.floorInfo[0].trayLevel);
-        Assert.True(HudKit.Shown("TrayPopup"));
+        Assert.True(Shown("TrayPopup"));
         var faster = GeneralInfoManager.Instance.CalculateRailSpeed(10);
         Assert.True(faster > 0.6f);
         Assert.Equal(faster, rail.speed, 4);
         Assert.Equal(faster.ToString("0.##") + " m/s", panel.railSpeedText!.text);
 
-        Assert.True(MachinesFloor.Until(s, () => s.game.floorControllerList[0].latestTrayGB?.GetComponent<Tray>()?.trayLevel == 10, 10));
+        Assert.True(s.host.RunUntil(() => s.game.floorControllerList[0].latestTrayGB?.GetComponent<Tray>()?.trayLevel == 10, 10));
         var tray = s.game.floorControllerList[0].latestTrayGB!;
         Assert.Equal(1, tray.GetComponent<Tray>()!.trayGrade);
         Assert.Equal("tray_1", tray.GetComponent<SpriteRenderer>()!.sprite!.name);
 
         // The floor panel shows the new level once the pop-up is closed.
         s.Tap(trayPopup + "CloseButton");
-        Assert.False(HudKit.Shown("TrayPopup"));
+        Assert.False(Shown("TrayPopup"));
         Assert.Equal("Lv.10", panel.trayLevelText!.text);
         Assert.Equal(-1, s.Ui().currentSelectedFloorIndex);
     }
@@ -206,7 +206,7 @@ public class TrayToutPopupTests
         Assert.Equal(1f, v.currentGuageImage!.fillAmount, 4);
 
         var gold = s.data.currentGold;
-        s.Tap(trayPopup + upgradeButton);
+        s.TapAt(TapTarget.Centre(v.upgradeButton));   // a finger on the greyed button
         Assert.Equal(top, s.theme.floorInfo[0].trayLevel);
         Assert.Equal(gold, s.data.currentGold);
     }
