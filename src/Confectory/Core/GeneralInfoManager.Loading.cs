@@ -20,8 +20,17 @@ public sealed partial class GeneralInfoManager
     {
         DataFieldOverrides.ApplyFile(this, balanceFile, dataSection);
         DataFieldOverrides.ApplyFile(this, presentationFile, dataSection);
+        CheckLevelTables();
         guestInfo = InitialData.Load<GuestInfo[]>(guestsFile);
         recipeInfo = InitialData.Load<RecipeInfo[]>(recipesFile);
         themeInfo = InitialData.Load<ThemeInfo[]>(themesFile);
+    }
+
+    /// <summary>Ranks and grades whose thresholds do not rise would divide the gauges by zero: refuse them here.</summary>
+    private void CheckLevelTables()
+    {
+        LevelTableCheck.Check(machineNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(machineNeedLevelToNextGrade));
+        LevelTableCheck.Check(trayNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(trayNeedLevelToNextGrade));
+        LevelTableCheck.Check(toutNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(toutNeedLevelToNextGrade));
     }
 }
