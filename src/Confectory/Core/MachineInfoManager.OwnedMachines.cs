@@ -98,6 +98,15 @@ public sealed partial class MachineInfoManager
 
     private void RefreshMachineCountTexts() => OnMachineCountChanged?.Invoke();
 
+    /// <summary>The owned machine at a data index, or none for an index outside the table or a free entry.</summary>
+    public static CurrentPossedMachineInfo? ReturnOwnedMachine(int dataIndex)
+    {
+        var table = DataManager.Instance.currentPossedMachineInfo;
+        if (dataIndex < 0 || dataIndex >= table.Length) return null;
+        var record = table[dataIndex];
+        return record.machineID >= 0 ? record : null;
+    }
+
     /// <summary>Owned machines.</summary>
     public int ReturnCurrentPossedMachineCount()
     {
