@@ -15,10 +15,8 @@ public sealed partial class UIController
     public void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex) =>
         machineUpgradePopup?.OpenPanelMachineUpgradePopup(dataIndex, newFloorIndex, newSlotIndex);
     public void ClosePanelMachineUpgradePopup() => machineUpgradePopup?.ClosePanelMachineUpgradePopup();
-    public int ReturnDissassembleGearCount(int dataIndex) => MachineDisassembly.ReturnDissassembleGearCount(dataIndex);
     public void ClickDisassembleMachine() => MachineDisassembly.ClickDisassembleMachine(this);
     public void CallDisassembleMachine() => MachineDisassembly.CallDisassembleMachine(this);
-    public void DisassembleMachine(int dataIndex) => MachineDisassembly.DisassembleMachine(this, dataIndex);
     public void CloseConfirmMacDestroyPopup() => machineDestroyConfirmPopup?.CloseConfirmMacDestroyPopup();
     public bool multiAssemblePanelOpen => machinePanel?.multiDisassembleSelection?.multiAssemblePanelOpen ?? false;
     public void InitMultiAssembleText()
@@ -28,7 +26,6 @@ public sealed partial class UIController
     }
     public void OpenMultiAssemblePanel() => machinePanel?.multiDisassembleSelection?.OpenMultiAssemblePanel();
     public void CloseMultiAssemblePanel() => machinePanel?.multiDisassembleSelection?.CloseMultiAssemblePanel();
-    public void UpdateMultiAssemblePanel() => machinePanel?.multiDisassembleSelection?.UpdateMultiAssemblePanel();
     public void OpenMultiDisassembleAlertPopup(int[] gearsPerTier, int totalGears) =>
         multiDisassembleConfirmPopup?.OpenMultiDisassembleAlertPopup(gearsPerTier, totalGears);
     public void ClickMultiDisassembleConfirmButton() => machinePanel?.multiDisassembleSelection?.ClickMultiDisassembleConfirmButton();
