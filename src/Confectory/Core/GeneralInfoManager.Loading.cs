@@ -25,7 +25,16 @@ public sealed partial class GeneralInfoManager
         guestInfo = InitialData.LoadCatalogue<GuestInfo[]>(guestsFile);
         recipeInfo = InitialData.LoadCatalogue<RecipeInfo[]>(recipesFile);
         themeInfo = InitialData.LoadCatalogue<ThemeInfo[]>(themesFile);
+        CheckLevelTables();
         GeneralInfoDataRules.CheckAll(this);
         CatalogueConsistency.CheckWhenAllLoaded();
+    }
+
+    /// <summary>Ranks and grades whose thresholds do not rise would divide the gauges by zero: refuse them here.</summary>
+    private void CheckLevelTables()
+    {
+        LevelTableCheck.Check(machineNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(machineNeedLevelToNextGrade));
+        LevelTableCheck.Check(trayNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(trayNeedLevelToNextGrade));
+        LevelTableCheck.Check(toutNeedLevelToNextGrade, balanceFile, dataSection + "." + nameof(toutNeedLevelToNextGrade));
     }
 }
