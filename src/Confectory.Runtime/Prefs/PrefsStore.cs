@@ -4,14 +4,19 @@ namespace Confectory.Runtime.Prefs;
 /// The typed key-value store (int, float, double, bool, string). Setting values changes memory only;
 /// <see cref="Save"/> writes the file. Reading a key as another type than it was written returns the default.
 ///
-/// A file store keeps <c>FILE</c> and its previous version <c>FILE.bak</c>. Saving writes <c>FILE.tmp</c>, flushes it
-/// to the disk, copies the current file to the backup (only when that file is intact, so a damaged file never
-/// replaces a good backup), then renames the temporary file over the file. Interrupted at any point, the file or
-/// the backup holds a complete old or new version. Opening reads the file, else the backup, and tells which in
-/// <see cref="loadedFrom"/> so the game can warn the player.
+/// A file store keeps <c>FILE</c> and its previous version <c>FILE.bak</c>, and nothing is ever written over
+/// a file in place. Saving writes <c>FILE.tmp</c> and flushes it to the disk; then the current file (only when
+/// it is intact, so a damaged file never replaces a good backup) is renamed to the backup, and the temporary
+/// file is renamed to the file. Stopped at any point, the folder holds the old save whole (as the file, or as
+/// the backup while the file is missing) or the new one. With <see cref="backupClock"/> set, a save also keeps
+/// rotating copies (<see cref="PrefsBackupRotation"/>). Opening reads the file, else the backup, and tells which
+/// in <see cref="loadedFrom"/> so the game can warn the player. A file above <see cref="maxFileBytes"/> is
+/// neither read nor written: no real store comes near it, and reading one would eat the memory.
 /// </summary>
 public sealed class PrefsStore
 {
+    public const long maxFileBytes = 8L * 1024 * 1024;
+
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly PrefsFileBuffer fileBuffer = new();
 
@@ -22,6 +27,8 @@ public sealed class PrefsStore
     public string? loadProblem { get; private set; }
     /// <summary>Why the latest save failed; null after a save that worked.</summary>
     public string? lastSaveError { get; private set; }
+    /// <summary>Why the latest rotating copy could not be made, though the save itself went through; null when it was.</summary>
+    public string? lastBackupError { get; private set; }
     /// <summary>Whether there are changes that have not been saved.</summary>
     public bool dirty { get; private set; }
 
@@ -31,21 +38,33 @@ public sealed class PrefsStore
     /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
     internal Action<PrefsSaveStep>? faultHook;
 
+    /// <summary>Where the files are read and written; a test puts a failing disk here.</summary>
+    internal PrefsDisk disk = PrefsDisk.Real;
+
+    /// <summary>The moment of a save, for the names of the rotating copies; without it a save keeps none.</summary>
+    public Func<DateTime>? backupClock { get; set; }
+
     private PrefsStore(string? path) => this.path = path;
 
     /// <summary>A store that is never written anywhere.</summary>
     public static PrefsStore InMemory() => new(null);
 
     /// <summary>Opens the store kept in <paramref name="filePath"/> (created by the first save), falling back to its backup.</summary>
-    public static PrefsStore Open(string filePath)
+    public static PrefsStore Open(string filePath) => Open(filePath, PrefsDisk.Real);
+
+    internal static PrefsStore Open(string filePath, PrefsDisk disk)
     {
-        var store = new PrefsStore(Path.GetFullPath(filePath));
+        var store = new PrefsStore(Path.GetFullPath(filePath)) { disk = disk };
         store.Load();
         return store;
     }
 
     public string backupPath => path + ".bak";
     private string tempPath => path + ".tmp";
+
+    /// <summary>The rotating copies of this store's file, or null for a store kept in memory.</summary>
+    public PrefsBackupRotation? rotation => path == null ? null : rotationOrNull ??= new PrefsBackupRotation(path);
+    private PrefsBackupRotation? rotationOrNull;
 
     // ---- values ----
 
@@ -140,47 +159,91 @@ public sealed class PrefsStore
 
     /// <summary>
     /// Writes the values to the file if anything changed since the last save. Returns false (with
-    /// <see cref="lastSaveError"/>) when the disk refused; the values stay in memory for the next try.
+    /// <see cref="lastSaveError"/>) when the disk refused; every file is then as it was, and the values stay
+    /// in memory for the next try.
     /// </summary>
     public bool Save()
     {
         if (path == null || !dirty) return true;
+        ArraySegment<byte> bytes;
         try
         {
-            var bytes = PrefsFileFormat.Write(values, fileBuffer);
+            bytes = PrefsFileFormat.Write(values, fileBuffer);
+            if (bytes.Count > maxFileBytes)
+                throw new IOException($"the save would take {bytes.Count} bytes, more than the {maxFileBytes} a store may hold");
             var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!string.IsNullOrEmpty(dir)) disk.CreateDirectory(dir);
+            WriteTemp(bytes);
+            if (!keepBackup && disk.Exists(path) && (IsAsLastSeen(path) || IsIntact(path)))
             {
-                var half = bytes.Count / 2;
-                stream.Write(bytes.Array!, bytes.Offset, half);
-                Step(PrefsSaveStep.TempPartlyWritten);
-                stream.Write(bytes.Array!, bytes.Offset + half, bytes.Count - half);
-                Step(PrefsSaveStep.TempWritten);
-                stream.Flush(flushToDisk: true);
-                Step(PrefsSaveStep.TempFlushed);
-            }
-
-            if (!keepBackup && (IsAsLastSeen(path) || IsIntact(path)))
-            {
-                File.Copy(path, backupPath, overwrite: true);
+                disk.Replace(path, backupPath);
                 Step(PrefsSaveStep.BackupWritten);
             }
-
-            File.Move(tempPath, path, overwrite: true);
+            disk.Replace(tempPath, path);
             Step(PrefsSaveStep.Replaced);
-            Remember(path);
-            dirty = false;
-            keepBackup = false;
-            lastSaveError = null;
-            return true;
         }
         catch (Exception e)
         {
             // Disk full, read-only folder, file locked by another program: the game goes on and saves again later.
             lastSaveError = $"{e.GetType().Name}: {e.Message}";
+            TryDelete(tempPath);
             return false;
+        }
+        Remember(path);
+        dirty = false;
+        keepBackup = false;
+        lastSaveError = null;
+        KeepRotatingCopy(bytes);
+        return true;
+    }
+
+    private void WriteTemp(ArraySegment<byte> bytes)
+    {
+        using var stream = disk.Create(tempPath);
+        var half = bytes.Count / 2;
+        stream.Write(bytes.Array!, bytes.Offset, half);
+        Step(PrefsSaveStep.TempPartlyWritten);
+        stream.Write(bytes.Array!, bytes.Offset + half, bytes.Count - half);
+        Step(PrefsSaveStep.TempWritten);
+        disk.FlushToDisk(stream);
+        Step(PrefsSaveStep.TempFlushed);
+    }
+
+    /// <summary>
+    /// When a copy is due: reads the file back and, only if it holds exactly what was written, keeps it as
+    /// a rotating copy. A copy that cannot be made costs nothing but itself: the save stands.
+    /// </summary>
+    private void KeepRotatingCopy(ArraySegment<byte> written)
+    {
+        if (backupClock == null || rotation == null) return;
+        try
+        {
+            var now = backupClock();
+            if (!rotation.IsDue(disk, now)) return;
+            var back = disk.ReadAll(path!);
+            if (!back.AsSpan().SequenceEqual(written.AsSpan()))
+            {
+                lastBackupError = "the file read back is not what was written";
+                return;
+            }
+            rotation.Take(disk, back, now);
+            lastBackupError = null;
+        }
+        catch (Exception e)
+        {
+            lastBackupError = $"{e.GetType().Name}: {e.Message}";
+        }
+    }
+
+    private void TryDelete(string file)
+    {
+        try
+        {
+            if (disk.Exists(file)) disk.Delete(file);
+        }
+        catch (Exception)
+        {
+            // A leftover temporary file is overwritten by the next save; it never stands for the store.
         }
     }
 
@@ -194,9 +257,8 @@ public sealed class PrefsStore
     {
         try
         {
-            var info = new FileInfo(file);
-            seenLength = info.Length;
-            seenWriteTime = info.LastWriteTimeUtc;
+            seenLength = disk.Length(file);
+            seenWriteTime = disk.LastWriteUtc(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -209,8 +271,7 @@ public sealed class PrefsStore
         if (seenLength < 0) return false;
         try
         {
-            var info = new FileInfo(file);
-            return info.Exists && info.Length == seenLength && info.LastWriteTimeUtc == seenWriteTime;
+            return disk.Exists(file) && disk.Length(file) == seenLength && disk.LastWriteUtc(file) == seenWriteTime;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -218,18 +279,7 @@ public sealed class PrefsStore
         }
     }
 
-    private static bool IsIntact(string file)
-    {
-        if (!File.Exists(file)) return false;
-        try
-        {
-            return PrefsFileFormat.TryRead(File.ReadAllBytes(file), new Dictionary<string, PrefValue>(), out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private bool IsIntact(string file) => ReadFile(file, new Dictionary<string, PrefValue>()) == null;
 
     /// <summary>
     /// Takes the backup's values in place of the current ones, for when the file is intact but its content
@@ -241,30 +291,13 @@ public sealed class PrefsStore
         problem = "the store is kept in memory";
         if (path == null) return false;
         var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        try
-        {
-            if (!File.Exists(backupPath))
-            {
-                problem = "missing";
-                return false;
-            }
-            if (!PrefsFileFormat.TryRead(File.ReadAllBytes(backupPath), read, out var why))
-            {
-                problem = why;
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
+        problem = ReadFile(backupPath, read);
+        if (problem != null) return false;
         values.Clear();
         foreach (var pair in read) values[pair.Key] = pair.Value;
         dirty = true;
         keepBackup = true;
         loadedFrom = PrefsLoadSource.Backup;
-        problem = null;
         return true;
     }
 
@@ -279,38 +312,44 @@ public sealed class PrefsStore
     private void Load()
     {
         values.Clear();
-        var mainProblem = TryLoad(path!);
+        var mainProblem = ReadFile(path!, values);
         if (mainProblem == null)
         {
             loadedFrom = PrefsLoadSource.File;
             Remember(path!);
             return;
         }
-        var backupProblem = TryLoad(backupPath);
+        var backupProblem = ReadFile(backupPath, values);
         if (backupProblem == null)
         {
             loadedFrom = PrefsLoadSource.Backup;
-            loadProblem = $"{Path.GetFileName(path)}: {mainProblem}";
+            // A save stopped between its two renames leaves the backup alone, and whole: the save before the one
+            // that was stopped, which is all there is to go on from. Nothing was damaged, so nothing is said.
+            loadProblem = mainProblem == missing ? null : $"{Path.GetFileName(path)}: {mainProblem}";
             return;
         }
-        var nothingThere = !File.Exists(path) && !File.Exists(backupPath);
+        var nothingThere = mainProblem == missing && backupProblem == missing;
         loadedFrom = nothingThere ? PrefsLoadSource.Nothing : PrefsLoadSource.Unreadable;
         loadProblem = nothingThere ? null : $"{Path.GetFileName(path)}: {mainProblem}; backup: {backupProblem}";
     }
 
-    /// <summary>Loads one file into the values; returns what was wrong, or null when it loaded.</summary>
-    private string? TryLoad(string file)
+    private const string missing = "missing";
+
+    /// <summary>Reads one whole file into <paramref name="into"/>; returns what was wrong, or null when it read.</summary>
+    private string? ReadFile(string file, Dictionary<string, PrefValue> into)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(file)) return "missing";
-            bytes = File.ReadAllBytes(file);
+            if (!disk.Exists(file)) return missing;
+            var length = disk.Length(file);
+            if (length > maxFileBytes) return $"the file holds {length} bytes, more than the {maxFileBytes} a store may hold";
+            bytes = disk.ReadAll(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
-        return PrefsFileFormat.TryRead(bytes, values, out var problem) ? null : problem;
+        return PrefsFileFormat.TryRead(bytes, into, out var problem) ? null : problem;
     }
 }

@@ -10,8 +10,9 @@ namespace Confectory.Persistence;
 /// <summary>
 /// Keeps the player's factory in the key-value store: loads it once per run, writes it back when actions
 /// complete, every 480 seconds and when the game closes, and keeps the time stamp the time away is measured
-/// from. A save that does not read as a whole is never half-taken: the game starts from the backup (or anew),
-/// keeps the unreadable file aside and tells the player.
+/// from. A save that does not read and check as a whole is never half-taken: the game starts from the backup
+/// (or anew), keeps the unreadable file aside and tells the player. A save the disk refuses leaves the files
+/// as they were, is told once, and is tried again every <see cref="retrySeconds"/> until it goes through.
 /// </summary>
 public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 {
@@ -19,6 +20,8 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     public const float autoSaveSeconds = 480f;
     /// <summary>Pauses and closes this early in a run write nothing.</summary>
     public const float minimumPlaySeconds = 2f;
+    /// <summary>After a save the disk refused, the next try comes this many real seconds later.</summary>
+    public const float retrySeconds = 30f;
 
     public static SaveManager? Instance => GameHost.CurrentOrNull?.registry.Get<SaveManager>();
 
@@ -51,11 +54,15 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     /// <summary>The time away has been applied in this run; from then on every save carries a fresh time stamp.</summary>
     public bool timeAwayApplied { get; internal set; }
 
+    /// <summary>Why the latest save could not be written; null once a save has gone through (or none has failed).</summary>
+    public string? saveProblem { get; private set; }
+
     private static SaveRunState RunState => GameHost.Current.registry.GetOrCreate(() => new SaveRunState());
 
     private PrefsStore store => gameObject.Host.systems.prefs;
     private readonly WaitForSecondsRealtime autoSaveWait = new(autoSaveSeconds);
-    private bool saveFailureShown;
+    private readonly WaitForSecondsRealtime retryWait = new(retrySeconds);
+    private Coroutine? retrying;
 
     protected override void Awake()
     {
@@ -81,7 +88,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 
     protected override void Start()
     {
-        if (loadProblem != null) StartCoroutine(TellLoadProblem());
+        if (startAlerts.Count > 0) StartCoroutine(TellStartAlerts());
     }
 
     protected override void Update()
@@ -168,13 +175,25 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (store.Save())
         {
-            saveFailureShown = false;
+            saveProblem = null;
             return;
         }
         Debug.Log("Save failed: " + store.lastSaveError);
-        if (saveFailureShown) return;
-        saveFailureShown = true;
-        ShowAlert(SaveAlerts.saveFailedKey);
+        // Told once for a run of failures; the routine below keeps trying until one goes through.
+        if (saveProblem != null) return;
+        saveProblem = store.lastSaveError ?? "the save could not be written";
+        ShowAlert(CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey));
+        retrying ??= StartCoroutine(RetrySave());
+    }
+
+    private IEnumerator RetrySave()
+    {
+        while (saveProblem != null)
+        {
+            yield return retryWait;
+            if (saveProblem != null) SaveData();
+        }
+        retrying = null;
     }
 
     public void SaveClass<T>(T record, string objectClassName, int num) where T : class
