@@ -13,8 +13,10 @@ public sealed class SaveFolder : IDisposable
     public string asideFolder => Path.Combine(path, SaveManager.unreadableFolderName);
     public string[] keptAside => Directory.Exists(asideFolder) ? Directory.GetFiles(asideFolder) : [];
     public string copiesFolder => Path.Combine(path, PrefsBackupRotation.folderName);
-    /// <summary>The rotating copies, oldest first.</summary>
-    public string[] rotatingCopies => Directory.Exists(copiesFolder) ? Directory.GetFiles(copiesFolder).Order(StringComparer.Ordinal).ToArray() : [];
+    /// <summary>The rotating copies, oldest first (a temporary file a stopped copy left is none).</summary>
+    public string[] rotatingCopies => Directory.Exists(copiesFolder)
+        ? Directory.GetFiles(copiesFolder, "*.prefs").Order(StringComparer.Ordinal).ToArray()
+        : [];
 
     /// <summary>A folder holding the same saves as <paramref name="from"/>: a player coming back to a factory played before.</summary>
     public static SaveFolder CopyOf(SaveFolder from)
