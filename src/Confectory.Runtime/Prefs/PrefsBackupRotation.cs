@@ -51,13 +51,20 @@ public sealed class PrefsBackupRotation
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
     }
 
+    /// <summary>The moment of the newest copy, once the folder has been looked at (saves come often; the folder is listed once).</summary>
+    private DateTime? newest;
+    private bool listed;
+
     /// <summary>No copy yet, none today, or the newest older than the spacing (or from a clock that has since gone back).</summary>
     public bool IsDue(PrefsDisk disk, DateTime utcNow)
     {
-        var kept = List(disk);
-        if (kept.Count == 0) return true;
-        var newest = kept[^1].utc;
-        return newest.Date != utcNow.Date || (utcNow - newest).Duration() >= spacing;
+        if (!listed)
+        {
+            var kept = List(disk);
+            newest = kept.Count == 0 ? null : kept[^1].utc;
+            listed = true;
+        }
+        return newest is not { } last || last.Date != utcNow.Date || (utcNow - last).Duration() >= spacing;
     }
 
     /// <summary>Keeps <paramref name="whole"/> as the copy of <paramref name="utcNow"/>, then lets go of the copies no longer needed.</summary>
@@ -72,6 +79,8 @@ public sealed class PrefsBackupRotation
             disk.FlushToDisk(stream);
         }
         disk.Replace(temp, target);
+        newest = utcNow;
+        listed = true;
         Prune(disk, utcNow);
     }
 

@@ -5,20 +5,21 @@ namespace Confectory.Runtime.Prefs;
 /// <see cref="Save"/> writes the file. Reading a key as another type than it was written returns the default.
 ///
 /// A file store keeps <c>FILE</c> and its previous version <c>FILE.bak</c>, and nothing is ever written over
-/// a file in place. Saving writes <c>FILE.tmp</c> and flushes it to the disk; then the current file (only when
-/// it is intact, so a damaged file never replaces a good backup) is renamed to the backup, and the temporary
-/// file is renamed to the file. Stopped at any point, the folder holds the old save whole (as the file, or as
-/// the backup while the file is missing) or the new one. With <see cref="backupClock"/> set, a save also keeps
-/// rotating copies (<see cref="PrefsBackupRotation"/>). Opening reads the file, else the backup, and tells which
-/// in <see cref="loadedFrom"/> so the game can warn the player. A file above <see cref="maxFileBytes"/> is
-/// neither read nor written: no real store comes near it, and reading one would eat the memory.
+/// a file in place (<see cref="PrefsFileWriter"/>): stopped at any point, the folder holds the old save whole
+/// (as the file, or as the backup while the file is missing) or the new one. With <see cref="backupClock"/>
+/// set, a save also keeps rotating copies (<see cref="PrefsBackupRotation"/>). With <see cref="writeOffFrame"/>
+/// set, <see cref="BeginSave"/> takes the values on the calling thread and leaves the disk to a worker.
+/// Opening reads the file, else the backup, and tells which in <see cref="loadedFrom"/> so the game can warn
+/// the player. A file above <see cref="maxFileBytes"/> is neither read nor written.
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>Far above any real store (a late-game factory is well under one megabyte).</summary>
     public const long maxFileBytes = 8L * 1024 * 1024;
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly PrefsFileBuffer fileBuffer = new();
+    private readonly PrefsFileWriter? writer;
 
     /// <summary>The store's file, or null for a store kept in memory.</summary>
     public string? path { get; }
@@ -28,23 +29,52 @@ public sealed class PrefsStore
     /// <summary>Why the latest save failed; null after a save that worked.</summary>
     public string? lastSaveError { get; private set; }
     /// <summary>Why the latest rotating copy could not be made, though the save itself went through; null when it was.</summary>
-    public string? lastBackupError { get; private set; }
+    public string? lastBackupError => writer?.lastBackupError;
     /// <summary>Whether there are changes that have not been saved.</summary>
     public bool dirty { get; private set; }
 
     /// <summary>The current file is known to hold content the game cannot use, so the next save must not make it the backup.</summary>
     private bool keepBackup;
 
-    /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
-    internal Action<PrefsSaveStep>? faultHook;
-
     /// <summary>Where the files are read and written; a test puts a failing disk here.</summary>
-    internal PrefsDisk disk = PrefsDisk.Real;
+    internal PrefsDisk disk
+    {
+        get => diskInUse;
+        set
+        {
+            diskInUse = value;
+            if (writer != null) writer.disk = value;
+        }
+    }
+    private PrefsDisk diskInUse = PrefsDisk.Real;
+
+    /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
+    internal Action<PrefsSaveStep>? faultHook
+    {
+        get => writer?.faultHook;
+        set
+        {
+            if (writer != null) writer.faultHook = value;
+        }
+    }
 
     /// <summary>The moment of a save, for the names of the rotating copies; without it a save keeps none.</summary>
     public Func<DateTime>? backupClock { get; set; }
 
-    private PrefsStore(string? path) => this.path = path;
+    /// <summary>Whether <see cref="BeginSave"/> leaves the disk to a worker thread (the window, whose frames must not wait for the disk).</summary>
+    public bool writeOffFrame { get; set; }
+
+    /// <summary>The write a worker is doing: why it failed, or null.</summary>
+    private Task<string?>? writing;
+    /// <summary>A save was asked for while a write was under way; it starts when that one is done.</summary>
+    private bool saveAgain;
+    private bool copyAgain;
+
+    private PrefsStore(string? path)
+    {
+        this.path = path;
+        if (path != null) writer = new PrefsFileWriter(path);
+    }
 
     /// <summary>A store that is never written anywhere.</summary>
     public static PrefsStore InMemory() => new(null);
@@ -60,11 +90,9 @@ public sealed class PrefsStore
     }
 
     public string backupPath => path + ".bak";
-    private string tempPath => path + ".tmp";
 
     /// <summary>The rotating copies of this store's file, or null for a store kept in memory.</summary>
-    public PrefsBackupRotation? rotation => path == null ? null : rotationOrNull ??= new PrefsBackupRotation(path);
-    private PrefsBackupRotation? rotationOrNull;
+    public PrefsBackupRotation? rotation => writer?.rotation;
 
     // ---- values ----
 
@@ -158,128 +186,104 @@ public sealed class PrefsStore
     // ---- disk ----
 
     /// <summary>
-    /// Writes the values to the file if anything changed since the last save. Returns false (with
-    /// <see cref="lastSaveError"/>) when the disk refused; every file is then as it was, and the values stay
-    /// in memory for the next try.
+    /// Writes the values to the file if anything changed since the last save, on this thread (after any
+    /// write a worker is doing). Returns false (with <see cref="lastSaveError"/>) when the disk refused; every
+    /// file is then as it was, and the values stay in memory for the next try.
     /// </summary>
-    public bool Save()
-    {
-        if (path == null || !dirty) return true;
-        ArraySegment<byte> bytes;
-        try
-        {
-            bytes = PrefsFileFormat.Write(values, fileBuffer);
-            if (bytes.Count > maxFileBytes)
-                throw new IOException($"the save would take {bytes.Count} bytes, more than the {maxFileBytes} a store may hold");
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) disk.CreateDirectory(dir);
-            WriteTemp(bytes);
-            if (!keepBackup && disk.Exists(path) && (IsAsLastSeen(path) || IsIntact(path)))
-            {
-                disk.Replace(path, backupPath);
-                Step(PrefsSaveStep.BackupWritten);
-            }
-            disk.Replace(tempPath, path);
-            Step(PrefsSaveStep.Replaced);
-        }
-        catch (Exception e)
-        {
-            // Disk full, read-only folder, file locked by another program: the game goes on and saves again later.
-            lastSaveError = $"{e.GetType().Name}: {e.Message}";
-            TryDelete(tempPath);
-            return false;
-        }
-        Remember(path);
-        dirty = false;
-        keepBackup = false;
-        lastSaveError = null;
-        KeepRotatingCopy(bytes);
-        return true;
-    }
+    public bool Save() => Save(keepCopy: true);
 
-    private void WriteTemp(ArraySegment<byte> bytes)
+    /// <summary>As <see cref="Save()"/>; <paramref name="keepCopy"/> false makes no rotating copy (a save of a detail, not of the whole).</summary>
+    public bool Save(bool keepCopy)
     {
-        using var stream = disk.Create(tempPath);
-        var half = bytes.Count / 2;
-        stream.Write(bytes.Array!, bytes.Offset, half);
-        Step(PrefsSaveStep.TempPartlyWritten);
-        stream.Write(bytes.Array!, bytes.Offset + half, bytes.Count - half);
-        Step(PrefsSaveStep.TempWritten);
-        disk.FlushToDisk(stream);
-        Step(PrefsSaveStep.TempFlushed);
+        if (path == null) return true;
+        WaitForSave();
+        if (!dirty) return true;
+        if (!TakeValues(out var bytes)) return false;
+        Finish(writer!.Write(bytes, keepBackup, keepCopy ? backupClock?.Invoke() : null));
+        return lastSaveError == null;
     }
 
     /// <summary>
-    /// When a copy is due: reads the file back and, only if it holds exactly what was written, keeps it as
-    /// a rotating copy. A copy that cannot be made costs nothing but itself: the save stands.
+    /// Saves as <see cref="Save"/> does, but with <see cref="writeOffFrame"/> only the values are taken here and
+    /// a worker writes them; <see cref="PollSave"/> tells when it is done. A save asked for while one is under
+    /// way follows it with the values as they are then. False (with <see cref="lastSaveError"/>) when the save
+    /// was refused at once: without a worker, the disk refused; with one, the values are too many to be a store.
     /// </summary>
-    private void KeepRotatingCopy(ArraySegment<byte> written)
+    public bool BeginSave(bool keepCopy = true)
     {
-        if (backupClock == null || rotation == null) return;
-        try
+        if (!writeOffFrame || path == null) return Save(keepCopy);
+        // Collecting a write just done may start the one asked for meanwhile; with a write under way, this save follows it.
+        if (writing != null) PollSave();
+        if (writing != null)
         {
-            var now = backupClock();
-            if (!rotation.IsDue(disk, now)) return;
-            var back = disk.ReadAll(path!);
-            if (!back.AsSpan().SequenceEqual(written.AsSpan()))
-            {
-                lastBackupError = "the file read back is not what was written";
-                return;
-            }
-            rotation.Take(disk, back, now);
-            lastBackupError = null;
+            saveAgain = true;
+            copyAgain |= keepCopy;
+            return true;
         }
-        catch (Exception e)
-        {
-            lastBackupError = $"{e.GetType().Name}: {e.Message}";
-        }
+        if (!dirty) return true;
+        if (!TakeValues(out var bytes)) return false;
+        var keep = keepBackup;
+        var copyAt = keepCopy ? backupClock?.Invoke() : null;
+        writing = Task.Run(() => writer!.Write(bytes, keep, copyAt));
+        return true;
     }
 
-    private void TryDelete(string file)
+    /// <summary>Whether a worker is writing the store now.</summary>
+    public bool saving => writing != null;
+
+    /// <summary>Whether a worker's write has finished since the last call; <see cref="lastSaveError"/> then tells how it went. Allocates nothing.</summary>
+    public bool PollSave()
     {
-        try
+        if (writing is not { IsCompleted: true } done) return false;
+        writing = null;
+        Finish(done.Result);
+        if (saveAgain)
         {
-            if (disk.Exists(file)) disk.Delete(file);
+            saveAgain = false;
+            var copy = copyAgain;
+            copyAgain = false;
+            BeginSave(copy);
         }
-        catch (Exception)
-        {
-            // A leftover temporary file is overwritten by the next save; it never stands for the store.
-        }
+        return true;
     }
 
-    private void Step(PrefsSaveStep step) => faultHook?.Invoke(step);
-
-    /// <summary>Length and time of the file as this store last wrote or read it whole; a file still like that needs no second reading.</summary>
-    private long seenLength = -1;
-    private DateTime seenWriteTime;
-
-    private void Remember(string file)
+    /// <summary>Waits for the worker's writes, including one asked for meanwhile; true when there was one to wait for.</summary>
+    public bool WaitForSave()
     {
-        try
+        var waited = false;
+        while (writing != null)
         {
-            seenLength = disk.Length(file);
-            seenWriteTime = disk.LastWriteUtc(file);
+            writing.Wait();
+            waited = true;
+            PollSave();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            seenLength = -1;
-        }
+        return waited;
     }
 
-    private bool IsAsLastSeen(string file)
+    /// <summary>The values as the file's bytes (in the store's reusable buffer), or false when they are too many to be a store.</summary>
+    private bool TakeValues(out ArraySegment<byte> bytes)
     {
-        if (seenLength < 0) return false;
-        try
+        bytes = PrefsFileFormat.Write(values, fileBuffer);
+        if (bytes.Count > maxFileBytes)
         {
-            return disk.Exists(file) && disk.Length(file) == seenLength && disk.LastWriteUtc(file) == seenWriteTime;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            lastSaveError = $"the save would take {bytes.Count} bytes, more than the {maxFileBytes} a store may hold";
             return false;
         }
+        // Changes from here on belong to the next save.
+        dirty = false;
+        return true;
     }
 
-    private bool IsIntact(string file) => ReadFile(file, new Dictionary<string, PrefValue>()) == null;
+    private void Finish(string? error)
+    {
+        lastSaveError = error;
+        if (error != null)
+        {
+            dirty = true;
+            return;
+        }
+        keepBackup = false;
+    }
 
     /// <summary>
     /// Takes the backup's values in place of the current ones, for when the file is intact but its content
@@ -290,8 +294,9 @@ public sealed class PrefsStore
     {
         problem = "the store is kept in memory";
         if (path == null) return false;
+        WaitForSave();
         var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        problem = ReadFile(backupPath, read);
+        problem = PrefsFileReader.Read(disk, backupPath, read);
         if (problem != null) return false;
         values.Clear();
         foreach (var pair in read) values[pair.Key] = pair.Value;
@@ -304,6 +309,7 @@ public sealed class PrefsStore
     /// <summary>Forgets every value and keeps both files as they are until the next save replaces the current one.</summary>
     public void StartEmptyKeepingBackup()
     {
+        WaitForSave();
         values.Clear();
         dirty = true;
         keepBackup = true;
@@ -312,44 +318,24 @@ public sealed class PrefsStore
     private void Load()
     {
         values.Clear();
-        var mainProblem = ReadFile(path!, values);
+        var mainProblem = PrefsFileReader.Read(disk, path!, values);
         if (mainProblem == null)
         {
             loadedFrom = PrefsLoadSource.File;
-            Remember(path!);
+            writer!.Remember();
             return;
         }
-        var backupProblem = ReadFile(backupPath, values);
+        var backupProblem = PrefsFileReader.Read(disk, backupPath, values);
         if (backupProblem == null)
         {
             loadedFrom = PrefsLoadSource.Backup;
             // A save stopped between its two renames leaves the backup alone, and whole: the save before the one
             // that was stopped, which is all there is to go on from. Nothing was damaged, so nothing is said.
-            loadProblem = mainProblem == missing ? null : $"{Path.GetFileName(path)}: {mainProblem}";
+            loadProblem = mainProblem == PrefsFileReader.missing ? null : $"{Path.GetFileName(path)}: {mainProblem}";
             return;
         }
-        var nothingThere = mainProblem == missing && backupProblem == missing;
+        var nothingThere = mainProblem == PrefsFileReader.missing && backupProblem == PrefsFileReader.missing;
         loadedFrom = nothingThere ? PrefsLoadSource.Nothing : PrefsLoadSource.Unreadable;
         loadProblem = nothingThere ? null : $"{Path.GetFileName(path)}: {mainProblem}; backup: {backupProblem}";
-    }
-
-    private const string missing = "missing";
-
-    /// <summary>Reads one whole file into <paramref name="into"/>; returns what was wrong, or null when it read.</summary>
-    private string? ReadFile(string file, Dictionary<string, PrefValue> into)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!disk.Exists(file)) return missing;
-            var length = disk.Length(file);
-            if (length > maxFileBytes) return $"the file holds {length} bytes, more than the {maxFileBytes} a store may hold";
-            bytes = disk.ReadAll(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-        return PrefsFileFormat.TryRead(bytes, into, out var problem) ? null : problem;
     }
 }

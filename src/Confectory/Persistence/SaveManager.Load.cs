@@ -79,7 +79,11 @@ public sealed partial class SaveManager
         startAlerts.Insert(0, SaveAlerts.newFactoryKey);
     }
 
-    /// <summary>Opens the store file in the player's folder, unless the host already has one on disk; saves keep rotating copies.</summary>
+    /// <summary>
+    /// Opens the store file in the player's folder, unless the host already has one on disk. Saves keep rotating
+    /// copies; in the window they are written on a worker, so a frame never waits for the disk. A headless host
+    /// runs as fast as it can with no frame to keep, and writes at once, so its runs stay the same every time.
+    /// </summary>
     private void OpenStore()
     {
         var host = gameObject.Host;
@@ -89,8 +93,10 @@ public sealed partial class SaveManager
             if (string.IsNullOrEmpty(dir)) return;
             host.systems.prefs = PrefsStore.Open(Path.Combine(dir, saveFileName));
         }
+        var opened = host.systems.prefs;
         var clock = GameClock.Current;
-        host.systems.prefs.backupClock ??= () => clock.UtcNow;
+        opened.backupClock ??= () => clock.UtcNow;
+        opened.writeOffFrame = host is not HeadlessHost;
     }
 
     /// <summary>Reads a whole save from <paramref name="from"/> into a new-game state; false, with the reason, when any key does not read or pass.</summary>

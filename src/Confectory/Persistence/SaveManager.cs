@@ -93,6 +93,8 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 
     protected override void Update()
     {
+        // A save the worker finished since the last frame: the player hears of it as of one written here.
+        if (store.PollSave()) Written(store.lastSaveError == null);
         // A sleeping machine runs nothing; on waking, the time slept is time away like a pause and return.
         var slept = GameClock.Current.TakeSleptSeconds();
         if (slept > 0) ApplySleep(slept);
@@ -140,7 +142,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!save) return;
         store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
-        Commit();
+        Commit(ofState: false);
     }
 
     /// <summary>Writes the moment of the latest cloud save.</summary>
@@ -148,32 +150,61 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!save) return;
         store.SetString(SaveKeys.cloudTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        Commit(ofState: false);
+    }
+
+    /// <summary>The time stamp, then the state: both in one write, so no file ever holds the stamp without the state it goes with.</summary>
+    public void SaveAllData()
+    {
+        if (!save) return;
+        store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        if (DataManager.InstanceOrNull is { } data) SaveWriter.Write(data, store);
         Commit();
     }
 
-    public void SaveAllData()
+    /// <summary>
+    /// Saves the whole state and waits until it is on the disk: for what must outlast a crash the moment after
+    /// (a purchase with cash, a cloud load). Every other save leaves the disk to the worker.
+    /// </summary>
+    public void SaveDataNow()
     {
-        SaveTimeData();
         SaveData();
+        WaitForSave();
     }
 
     public void ExitGame()
     {
-        SaveTimeData();
-        SaveData();
+        SaveAllData();
+        WaitForSave();
         Application.Quit();
     }
 
-    /// <summary>The window is closing (or a headless run ends): the time stamp and the state, before the process goes.</summary>
+    /// <summary>The window is closing (or a headless run ends): the time stamp and the state, on the disk before the process goes.</summary>
     public void SaveBeforeLeaving()
     {
-        if (Time.time <= minimumPlaySeconds) return;
-        SaveAllData();
+        if (Time.time > minimumPlaySeconds) SaveAllData();
+        WaitForSave();
     }
 
-    private void Commit()
+    /// <summary>Waits for a save the worker is writing, and takes its outcome.</summary>
+    private void WaitForSave()
     {
-        if (store.Save())
+        if (store.WaitForSave()) Written(store.lastSaveError == null);
+    }
+
+    /// <summary>
+    /// Writes the store: here, or with the window on a worker (the outcome then comes in a later frame). Only a
+    /// save of the state may become a rotating copy: a stamp written alone, on a first run, is no factory to go back to.
+    /// </summary>
+    private void Commit(bool ofState = true)
+    {
+        var accepted = store.BeginSave(ofState);
+        if (!accepted || !store.saving) Written(accepted);
+    }
+
+    private void Written(bool ok)
+    {
+        if (ok)
         {
             saveProblem = null;
             return;

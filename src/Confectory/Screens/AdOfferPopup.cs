@@ -134,7 +134,7 @@ public sealed class AdOfferPopup : MonoBehaviour
         game?.ResetFloorStatus(f);
         ui.ClickClosePurchaseAutoMode();
         GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
-        SaveManager.Instance?.SaveData();
+        SaveManager.Instance?.SaveDataNow();
         CloseAdsPopup();
     }
 
