@@ -22,6 +22,21 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        var sheet = options.preview != null && PreviewScene.DrawsWithoutWindow(options.preview);
+        if (options.headless && options.screenshot != null && !sheet)
+        {
+            // A headless run draws nothing, so there would be no frame to save.
+            Console.Error.WriteLine("--screenshot needs the window: a --headless run draws nothing to save; leave out --headless (under a virtual display, xvfb-run) to take a screenshot");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        // Refuse before anything of the player's is touched: without a display the game would run unseen
+        // and a kill would lose the factory.
+        if (!options.headless && !sheet && DesktopHost.DisplayProblem() is { } displayProblem)
+        {
+            Console.Error.WriteLine(NoDisplay(displayProblem));
+            return 2;
+        }
 
         var playerDir = Path.GetFullPath(options.dataDir ?? PlayerFolders.DefaultDataDir());
         try
@@ -48,13 +63,24 @@ public static class Program
             if (options.preview != null) return PreviewScene.Run(options, playerDir, shippedData);
             return options.headless ? RunHeadless(options, playerDir, shippedData) : RunWindow(options, playerDir, shippedData);
         }
-        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
+        catch (DisplayUnavailableException e)
         {
-            // A damaged file among the game's own data: say which, instead of a stack trace.
-            Console.Error.WriteLine($"The game's data could not be read: {e.Message}");
+            // Raised before the play scene is built, so the save has not been read or written.
+            Console.Error.WriteLine(NoDisplay(e.Message));
+            return 2;
+        }
+        catch (DataFileException e)
+        {
+            // A damaged file among the game's own data: say which, where and why, instead of a stack trace.
+            Console.Error.WriteLine(DamagedDataMessage.For(e, shippedData));
             return 1;
         }
     }
+
+    private static string NoDisplay(string problem) =>
+        $"Confectory needs a display to open its window, and there is none: {problem}.\n"
+        + "Start it from a desktop session or set DISPLAY (for a virtual display: xvfb-run dotnet run --project src/Confectory), "
+        + "or use --headless to run without a window.";
 
     private static int RunHeadless(LaunchOptions options, string playerDir, string shippedData)
     {

@@ -38,6 +38,32 @@ def cash_burst():
     return d
 
 
+def burst_glow(name, light_colour, main_colour):
+    """The light behind a resource burst: a soft glow with twelve short rays; the flying coins or gems are their icons."""
+    d = Doc(name, 240, 240)
+    rays = []
+    for i in range(12):
+        long_ray = i % 2 == 0
+        reach = 108 if long_ray else 84
+        half = 9 if long_ray else 7
+        rays.append(path("M%s %s L%s %s Q120 %s %s %s Z" % (num(120 - half), num(120), num(120 + half), num(120), num(120 - reach - 6),
+                                                           num(120 - half), num(120)),
+                         fill=light_colour, stroke=None, transform="rotate(%d 120 120)" % (i * 30)))
+    d.add(circle(120, 120, 112, fill=d.rad([(0, WHITE, 0.95), (0.35, light_colour, 0.8), (1, light_colour, 0)]), stroke=None),
+          g(*rays, opacity=0.7),
+          circle(120, 120, 46, fill=d.rad([(0, WHITE, 1), (1, main_colour, 0)]), stroke=None),
+          sparkles(120, 120, 70, 4))
+    return d
+
+
+def gold_burst_glow():
+    return burst_glow("fx_burst_glow_gold", LEMON_L, LEMON)
+
+
+def cash_burst_glow():
+    return burst_glow("fx_burst_glow_cash", PINK_L, PINK)
+
+
 def brick_break():
     d = Doc("fx_brick_break", 240, 240)
     for i in range(8):
@@ -94,5 +120,5 @@ def sparkle():
 
 
 def sprites():
-    for maker in (gold_burst, cash_burst, brick_break, construction_cloud, supertheme_burst, sparkle):
+    for maker in (gold_burst, cash_burst, gold_burst_glow, cash_burst_glow, brick_break, construction_cloud, supertheme_burst, sparkle):
         yield "fx", maker()

@@ -8,6 +8,7 @@ button); this script leaves those alone and removes only files it wrote itself (
 Python 3 standard library only. Run after changing this file:  python3 tools/art/make_anim.py
 """
 import json
+import math
 import os
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -25,6 +26,12 @@ BOX_BOOM_DELAY = 0.1
 ALERT_SHOW, ALERT_FADE = 1.6, 0.4
 # A floating text rises over this long at speed 1 (it is hidden 1.5 s after it appears).
 TEXT_RISE = 1.4
+# A gold or cash burst plays over this long (the game takes it back 1.5 s after it appears).
+BURST = 1.2
+# Small coins or gems that fly out of a burst (children Piece0..Piece7 of the effect prefabs).
+BURST_PIECES = 8
+# Sparkles that twinkle in a burst (children Sparkle0..Sparkle3).
+BURST_SPARKLES = 4
 
 
 def key(t, v, step=False):
@@ -236,10 +243,49 @@ def floating_text():
     ]
 
 
+def resource_burst():
+    """Gold or cash coming in: the light swells, turns and fades, the big icon pops up and drifts upward, and a ring
+    of small icons flies out, spinning and dropping a little as they fade. One clip serves the gold and cash bursts."""
+    fly = 0.55
+    curves = [
+        *scale("Glow", [(0, 0.3), (0.18, 1.35), (0.5, 1.5), (BURST, 1.7)]),
+        keys("Glow", "localEulerAngleZ", [(0, 0), (BURST, 40)]),
+        keys("Glow", "color.a", [(0, 1), (0.45, 0.9), (BURST, 0)]),
+        *scale("Main", [(0, 0), (0.12, 1.35), (0.24, 1.05), (0.7, 1.1), (BURST, 0.7)]),
+        keys("Main", "localPosition.y", ease_out(0, BURST, 0, 0.45)),
+        keys("Main", "color.a", [(0, 1), (0.7, 1), (BURST, 0)]),
+    ]
+    for i in range(BURST_PIECES):
+        near = i % 2 == 1
+        a = math.radians(90 - i * 360.0 / BURST_PIECES)
+        r = 1.5 if near else 2.0
+        x, y = r * math.cos(a), r * math.sin(a)
+        size = 0.45 if near else 0.6
+        piece = "Piece%d" % i
+        curves += [
+            keys(piece, "localPosition.x", ease_out(0, fly, 0, x)),
+            keys(piece, "localPosition.y", ease_out(0, fly, 0, y) + [(BURST, y - 0.35)]),
+            *scale(piece, [(0, 0.2), (0.15, size), (fly, size), (BURST, size * 0.6)]),
+            keys(piece, "localEulerAngleZ", [(0, 0), (BURST, 200 if i % 2 == 0 else -200)]),
+            keys(piece, "color.a", [(0, 1), (fly + 0.1, 1), (BURST, 0)]),
+        ]
+    for i in range(BURST_SPARKLES):
+        sparkle = "Sparkle%d" % i
+        t0 = 0.15 + 0.12 * i
+        curves += [
+            *scale(sparkle, [(0, 0), (t0, 0), (t0 + 0.15, 1.0), (t0 + 0.4, 0), (BURST, 0)]),
+            keys(sparkle, "localEulerAngleZ", [(0, 0), (BURST, 90)]),
+        ]
+    return [
+        clip("resource_burst_play", BURST, False, curves),
+        controller("resource_burst", [("burst", "resource_burst_play")], "burst"),
+    ]
+
+
 def main():
     # The machine, gift box and guest clips are made by hand beside their prefabs (see the module note).
     docs = (rail() + tray() + chef() + truck() + truck_sign() + console()
-            + box_open() + evolution() + alert() + floating_text())
+            + box_open() + evolution() + alert() + floating_text() + resource_burst())
     os.makedirs(OUT, exist_ok=True)
     wanted = set()
     for doc in docs:

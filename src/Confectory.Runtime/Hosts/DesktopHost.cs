@@ -1,6 +1,7 @@
 using Confectory.Runtime.Rendering;
 using Confectory.Runtime.Rendering.Atlas;
 using Confectory.Runtime.Rendering.Desktop;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Confectory.Runtime;
 
@@ -54,6 +55,7 @@ public sealed class DesktopHost : GameHost
     /// <summary>
     /// Opens the window and runs frames until the game quits, the window is closed or a quit limit is reached.
     /// <paramref name="start"/> runs once the pictures and fonts are ready, before the first frame.
+    /// Throws <see cref="DisplayUnavailableException"/>, before <paramref name="start"/> has run, when no window can be shown.
     /// </summary>
     public void Run(Action<DesktopHost>? start = null)
     {
@@ -62,8 +64,45 @@ public sealed class DesktopHost : GameHost
         if (Interlocked.Increment(ref windowsOpened) > 1)
             throw new InvalidOperationException("Only one desktop window can run per process.");
         MakeCurrent();
-        using var game = new DesktopHostGame(this, start);
-        game.Run();
+        DesktopHostGame game;
+        try
+        {
+            game = new DesktopHostGame(this, start);
+        }
+        catch (Exception e)
+        {
+            throw new DisplayUnavailableException($"the window could not be created ({e.Message})", e);
+        }
+        using (game)
+        {
+            // Without a display SDL "opens" the window on a stand-in driver that shows nothing, and the game
+            // would run unseen; refuse that as a window that could not be created.
+            var driver = DesktopHostSdl.VideoDriver();
+            if (DesktopHostSdl.IsInvisible(driver))
+                throw new DisplayUnavailableException($"no display could be opened (SDL fell back to its '{driver}' driver, which shows nothing)");
+            try
+            {
+                game.Run();
+            }
+            catch (NoSuitableGraphicsDeviceException e) when (!game.contentLoaded)
+            {
+                throw new DisplayUnavailableException($"the window's graphics could not start ({e.Message})", e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Why no window can be shown here, or null when one can: on Linux neither DISPLAY nor WAYLAND_DISPLAY is
+    /// set, or the video system does not start, or it finds only a stand-in that shows nothing. Asks SDL
+    /// (starting and stopping its video) and touches nothing else, so a program can refuse before it starts.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return DesktopHostSdl.ProbeVideo();
     }
 
     protected override bool measuresOwnFrames => true;
@@ -73,6 +112,9 @@ public sealed class DesktopHost : GameHost
 
     public override void Dispose()
     {
+        // The atlas cache may still be writing on a worker: let it finish so the next start can use it.
+        if (atlas != null)
+            foreach (var problem in atlas.FinishCacheSave(TimeSpan.FromSeconds(10))) Report(problem);
         base.Dispose();
         if (ReferenceEquals(systems.render.fonts, fonts)) systems.render.fonts = EstimatedFontSystem.Instance;
         fonts?.Dispose();
@@ -128,4 +170,10 @@ public sealed class DesktopHost : GameHost
             Report($"{behaviour.GetType().Name} failed while closing: {e}");
         }
     }
+}
+
+/// <summary>No window could be shown (no display, or its graphics would not start); raised before the game's start-up ran.</summary>
+public sealed class DisplayUnavailableException : Exception
+{
+    public DisplayUnavailableException(string message, Exception? inner = null) : base(message, inner) { }
 }

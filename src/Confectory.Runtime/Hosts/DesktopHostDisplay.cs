@@ -5,14 +5,12 @@ namespace Confectory.Runtime;
 /// <summary>What the desktop knows about the display: its density and a window size that fits it.</summary>
 internal static unsafe class DesktopHostDisplay
 {
-    private static readonly string[] SdlNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     /// <summary>Dots per inch of the display showing the window, from SDL (already loaded by MonoGame); null when unknown.</summary>
     public static float? QueryDpi(IntPtr window)
     {
         try
         {
-            if (!TryLoadSdl(out var sdl)) return null;
+            if (!DesktopHostSdl.TryLoad(out var sdl)) return null;
             if (!NativeLibrary.TryGetExport(sdl, "SDL_GetDisplayDPI", out var getDpi)) return null;
             var display = 0;
             if (window != IntPtr.Zero && NativeLibrary.TryGetExport(sdl, "SDL_GetWindowDisplayIndex", out var getIndex))
@@ -27,14 +25,6 @@ internal static unsafe class DesktopHostDisplay
         {
             return null;
         }
-    }
-
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        foreach (var name in SdlNames)
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out handle)) return true;
-        handle = IntPtr.Zero;
-        return false;
     }
 
     /// <summary>The requested window size, shrunk with its shape kept when the display is smaller.</summary>

@@ -42,6 +42,8 @@ internal sealed class DesktopHostGame : Game
     private const double UndrawnSecondsBeforeLeaving = 2.0;
     private const double FirstFrameSecondsBeforeLeaving = 15.0;
     private bool anyFrameDrawn;
+    /// <summary>The window and its graphics are up: <see cref="LoadContent"/> has begun.</summary>
+    internal bool contentLoaded { get; private set; }
     private bool frameOpen;
     private long frameAllocStart;
     private int framesThisSecond;
@@ -70,6 +72,7 @@ internal sealed class DesktopHostGame : Game
         // An idle game keeps producing while in the background.
         InactiveSleepTime = TimeSpan.Zero;
         TouchPanel.EnableMouseTouchPoint = false;
+        input.Attach(Window);
         ApplyFrameRate();
         Activated += (_, _) => host.RaiseFocusChanged(true);
         Deactivated += (_, _) => host.RaiseFocusChanged(false);
@@ -97,6 +100,7 @@ internal sealed class DesktopHostGame : Game
 
     protected override void LoadContent()
     {
+        contentLoaded = true;
         host.MakeCurrent();
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
@@ -223,7 +227,8 @@ internal sealed class DesktopHostGame : Game
         host.MakeCurrent();
         RebuildAtlasIfScaleMoved();
         ApplyFrameRate();
-        input.Feed(host.systems.input, area, IsActive);
+        var pp = GraphicsDevice.PresentationParameters;
+        input.Feed(host.systems.input, area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
 
         var t0 = Stopwatch.GetTimestamp();
         host.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);

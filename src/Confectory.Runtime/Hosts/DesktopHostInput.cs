@@ -1,6 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime.Input;
 using Confectory.Runtime.Rendering;
+using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
@@ -10,7 +11,10 @@ namespace Confectory.Runtime;
 /// Feeds the window's mouse, touches, keys and wheel into <see cref="InputState"/>: the left button is
 /// finger 0 (a press must start inside the game area; while held, positions outside it are reported
 /// unclamped so drags continue), platform touches are their id + 1, and positions are game-area pixels
-/// with the origin at the bottom-left, y up.
+/// with the origin at the bottom-left, y up. The pointer's position comes from the window's own mouse
+/// events (see <see cref="DesktopHostSdl.TryWindowPointer"/>), so it follows a drag; keys come from the
+/// window's key events, queued as they arrive and applied at the next frame, so a press and release
+/// between two frames is still a press.
 /// </summary>
 internal sealed class DesktopHostInput
 {
@@ -25,26 +29,48 @@ internal sealed class DesktopHostInput
     ];
 
     private readonly bool[] keysDown = new bool[KeyMap.Length];
+    private readonly Queue<(Keys key, bool down)> keyEvents = new(16);
     private readonly List<int> touchesHeld = new(10);
     private readonly List<int> touchesSeen = new(10);
+    private GameWindow? window;
     private bool mouseHeld;
     private int? lastWheel;
 
-    public void Feed(InputState input, GameArea area, bool focused)
+    /// <summary>Listens to the window's key events (raised as the window reads its events, before each update) and reads its pointer.</summary>
+    public void Attach(GameWindow window)
     {
-        FeedMouse(input, area, focused);
-        FeedTouches(input, area);
-        FeedKeys(input, focused);
+        this.window = window;
+        window.KeyDown += (_, e) => QueueKey(e.Key, true);
+        window.KeyUp += (_, e) => QueueKey(e.Key, false);
     }
 
-    private void FeedMouse(InputState input, GameArea area, bool focused)
+    /// <summary>A key event from the window, applied at the next <see cref="Feed"/>.</summary>
+    internal void QueueKey(Keys key, bool down) => keyEvents.Enqueue((key, down));
+
+    /// <param name="bufferWidth">The back buffer's width in pixels (with its height, maps window points to pixels).</param>
+    public void Feed(InputState input, GameArea area, bool focused, int bufferWidth, int bufferHeight)
+    {
+        FeedMouse(input, area, focused, bufferWidth, bufferHeight);
+        FeedTouches(input, area);
+        FeedKeys(input, focused, Keyboard.GetState());
+    }
+
+    private void FeedMouse(InputState input, GameArea area, bool focused, int bufferWidth, int bufferHeight)
     {
         var mouse = Mouse.GetState();
+        float x = mouse.X, y = mouse.Y;
+        // MonoGame's position is the pointer's global one, which on X11 stands still while a button is held:
+        // the window's own motion events place it instead whenever the window has the pointer or holds a press.
+        if (DesktopHostSdl.TryWindowPointer(window?.Handle ?? IntPtr.Zero, mouseHeld, bufferWidth, bufferHeight, out var wx, out var wy))
+        {
+            x = wx;
+            y = wy;
+        }
         var pressed = focused && mouse.LeftButton == ButtonState.Pressed;
-        if (pressed && !mouseHeld && area.Contains(mouse.X, mouse.Y)) mouseHeld = true;
+        if (pressed && !mouseHeld && area.Contains(x, y)) mouseHeld = true;
         if (mouseHeld)
         {
-            if (pressed) input.SetFinger(0, area.ToGame(mouse.X, mouse.Y));
+            if (pressed) input.SetFinger(0, area.ToGame(x, y));
             else
             {
                 input.ReleaseFinger(0);
@@ -52,7 +78,7 @@ internal sealed class DesktopHostInput
             }
         }
 
-        input.mousePosition = HoverPosition(area, mouse.X, mouse.Y, focused, mouseHeld);
+        input.mousePosition = HoverPosition(area, x, y, focused, mouseHeld);
 
         var wheel = mouse.ScrollWheelValue;
         if (focused && lastWheel is { } last && wheel != last) input.AddWheel((wheel - last) / 120f);
@@ -63,7 +89,7 @@ internal sealed class DesktopHostInput
     /// Where the pointer hovers for the wheel and hover looks: inside the game area while the window has
     /// the focus, or anywhere while a press that began inside is still held; otherwise nowhere.
     /// </summary>
-    internal static Vector2? HoverPosition(GameArea area, int windowX, int windowY, bool focused, bool held)
+    internal static Vector2? HoverPosition(GameArea area, float windowX, float windowY, bool focused, bool held)
     {
         if (!focused) return null;
         if (!held && !area.Contains(windowX, windowY)) return null;
@@ -101,16 +127,34 @@ internal sealed class DesktopHostInput
         }
     }
 
-    private void FeedKeys(InputState input, bool focused)
+    /// <summary>
+    /// The window's key events in the order they came (a repeat of a held key is no new press), then the
+    /// polled keyboard for anything the events did not tell (a platform without them). Without the focus
+    /// every key counts as released.
+    /// </summary>
+    internal void FeedKeys(InputState input, bool focused, KeyboardState keyboard)
     {
-        var keyboard = Keyboard.GetState();
-        for (var i = 0; i < KeyMap.Length; i++)
+        while (keyEvents.TryDequeue(out var e))
         {
-            var down = focused && keyboard.IsKeyDown(KeyMap[i].key);
-            if (down == keysDown[i]) continue;
-            keysDown[i] = down;
-            if (down) input.PressKey(KeyMap[i].code);
-            else input.ReleaseKey(KeyMap[i].code);
+            var i = IndexOf(e.key);
+            if (i < 0 || !focused) continue;
+            Apply(input, i, e.down);
         }
+        for (var i = 0; i < KeyMap.Length; i++) Apply(input, i, focused && keyboard.IsKeyDown(KeyMap[i].key));
+    }
+
+    private void Apply(InputState input, int index, bool down)
+    {
+        if (down == keysDown[index]) return;
+        keysDown[index] = down;
+        if (down) input.PressKey(KeyMap[index].code);
+        else input.ReleaseKey(KeyMap[index].code);
+    }
+
+    private static int IndexOf(Keys key)
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].key == key) return i;
+        return -1;
     }
 }

@@ -9,7 +9,8 @@ namespace Confectory.Runtime.UI;
 /// the release goes to the same receiver, and is a click when the finger is lifted over the same
 /// receiver without having moved past <see cref="pixelDragThreshold"/>; moving past the threshold
 /// starts a drag, delivered to the first draggable object up the parents (which takes the press
-/// away from a different press receiver). The mouse wheel scrolls what is under the mouse.
+/// away from a different press receiver). The mouse wheel scrolls what is under the mouse
+/// (<see cref="wheelTaken"/> tells world code when a widget took it).
 /// It also keeps the canvases' layout current (see <see cref="LayoutRebuilder"/>).
 /// </summary>
 public sealed class EventSystem
@@ -43,8 +44,15 @@ public sealed class EventSystem
         set => pixelDragThresholdField = Math.Max(0, value);
     }
 
+    /// <summary>
+    /// Whether a widget under the mouse (a list) took this frame's wheel steps; when not, world code may scroll
+    /// with them (see <see cref="InputState.mouseScrollDelta"/>).
+    /// </summary>
+    public bool wheelTaken { get; private set; }
+
     internal void Process()
     {
+        wheelTaken = false;
         UpdateCanvases();
         var input = host.systems.input;
         for (var i = 0; i < input.touchCount; i++) ProcessTouch(input.GetTouch(i));
@@ -249,6 +257,6 @@ public sealed class EventSystem
         var hit = raycaster.RaycastTop(position, out var result);
         wheelData.pointerCurrentRaycast = result;
         wheelData.pointerEnter = hit;
-        EventDispatch.ExecuteHierarchy(hit, PointerEventKind.Scroll, wheelData);
+        wheelTaken = EventDispatch.ExecuteHierarchy(hit, PointerEventKind.Scroll, wheelData) != null;
     }
 }

@@ -32,11 +32,8 @@ public sealed partial class GeneralInfoManager
     /// <summary>The last entry of a threshold table: the top level of that kind (0 for an empty table).</summary>
     public static int ReturnTopLevel(int[] table) => table.Length == 0 ? 0 : table[^1];
 
-    /// <summary>Circular ease-out clamped at 1, in single precision.</summary>
-    internal static float EaseOutCircClamped(float x) => MathF.Min(MathF.Sqrt(1f - (x - 1f) * (x - 1f)), 1f);
-
     public float CalculateGeneralProduceSpeed(int currentLevel, int maxLevel, float speedWeight) =>
-        (standardSlowestProduceSpeed + (standardFastestProduceSpeed - standardSlowestProduceSpeed) * EaseOutCircClamped((float)currentLevel / maxLevel)) / speedWeight;
+        (standardSlowestProduceSpeed + (standardFastestProduceSpeed - standardSlowestProduceSpeed) * MyUtility.easeOutCirc((float)currentLevel / maxLevel)) / speedWeight;
 
     /// <summary>Seconds between trays at a tray level.</summary>
     public float CalculateTrayProduceSpeed(int level) =>
@@ -48,5 +45,5 @@ public sealed partial class GeneralInfoManager
 
     /// <summary>Rail speed at a floor's tray level (the top level comes from the tout table).</summary>
     public float CalculateRailSpeed(int level) =>
-        railMinSpeed + (railMaxSpeed - railMinSpeed) * EaseOutCircClamped((float)level / ReturnTopLevel(toutNeedLevelToNextGrade));
+        railMinSpeed + (railMaxSpeed - railMinSpeed) * MyUtility.easeOutCirc((float)level / ReturnTopLevel(toutNeedLevelToNextGrade));
 }

@@ -84,7 +84,16 @@ public static class MyUtility
 
     // ---- easing ----
 
-    public static float easeOutCirc(float range) => MathF.Sqrt(1f - (range - 1f) * (range - 1f));
+    /// <summary>
+    /// Circular ease-out from 0 to 1, held at 0 below the start and at 1 past the end, so a level above the top
+    /// of its table keeps the top value instead of turning back (and past twice the top, not a number).
+    /// </summary>
+    public static float easeOutCirc(float range)
+    {
+        if (!(range > 0f)) return 0f; // also a level over an empty table (not a number)
+        if (range >= 1f) return 1f;
+        return MathF.Sqrt(1f - (range - 1f) * (range - 1f));
+    }
 
     public static float easeOutExpo(float range) => range == 1f ? 1f : 1f - MathF.Pow(2f, -10f * range);
 

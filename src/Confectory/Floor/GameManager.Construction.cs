@@ -1,6 +1,7 @@
 using System.Numerics;
 using Confectory.Runtime;
 using Confectory.Core;
+using Confectory.Persistence;
 
 namespace Confectory.Floor;
 
@@ -53,8 +54,7 @@ public sealed partial class GameManager
 
         if (!data.reviewPanelOpen) Invoke(openReviewPanelAction ??= InvokeOpenReviewPanel, 1f);
         var firstTheme = data.themeStatus.Length > 0 ? data.themeStatus[0] : null;
-        var tutorials = data.tutorialComplete;
-        if (firstTheme != null && firstTheme.floorInfo.Length > 4 && firstTheme.floorInfo[4].floorUnlock && tutorials.Length > 4 && !tutorials[4])
+        if (firstTheme != null && firstTheme.floorInfo.Length > 4 && firstTheme.floorInfo[4].floorUnlock && !TutorialProgress.IsComplete(4))
             Invoke(worldmapTutorial4Action ??= InvokeWorldmapTutorial4, 1f);
         GeneralInfoManager.Instance.UpdateMissionValue(11, 1);
         UpdateAiConsole();

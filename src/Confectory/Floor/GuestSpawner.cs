@@ -43,7 +43,7 @@ public sealed class GuestSpawner : MonoBehaviour
     {
         gameManager ??= GeneralInfoManager.Instance.ReturnGameManager();
         // With tutorials off nobody else opens the shop, so the guests start coming at once.
-        if (SaveManager.Instance is not { tutorialActivate: true }) StartSpawnGuest();
+        if (!TutorialProgress.TutorialsOn) StartSpawnGuest();
     }
 
     /// <summary>Starts the arrivals once.</summary>

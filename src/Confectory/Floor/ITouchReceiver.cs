@@ -13,4 +13,6 @@ public interface ITouchReceiver
     void OnTouchStay(Vector2 point) { }
     void OnTouchDrag(Vector2 point) { }
     void OnTouchExit(Vector2 point) { }
+    /// <summary>Mouse wheel steps over this object (positive: away from the player) that no widget took.</summary>
+    void OnTouchWheel(float steps, Vector2 point) { }
 }

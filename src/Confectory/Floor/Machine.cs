@@ -191,7 +191,7 @@ public sealed class Machine : MonoBehaviour
                         if (m_animator != null) m_animator.speed = 0;
                         while (readyToSpawn && !CheckTrayDetect()) yield return wait;
                         if (!readyToSpawn) SpawnMaterial(); // tapped while waiting: nothing left to drop
-                        else if (TutorialStepDone(1)) SpawnMaterial();
+                        else if (TutorialProgress.IsComplete(1)) SpawnMaterial();
                         else SpawnMatExactlyTutorial();
                         break;
                 }
@@ -207,15 +207,6 @@ public sealed class Machine : MonoBehaviour
         var data = DataManager.Instance;
         var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
         return currentFloorIndex >= 0 && currentFloorIndex < floors.Length ? floors[currentFloorIndex].autoMode : 0;
-    }
-
-    /// <summary>With tutorials switched off every step counts as done.</summary>
-    private static bool TutorialStepDone(int step)
-    {
-        var save = SaveManager.Instance;
-        if (save != null && !save.tutorialActivate) return true;
-        var done = DataManager.Instance.tutorialComplete;
-        return step >= 0 && step < done.Length && done[step];
     }
 
     /// <summary>
@@ -274,8 +265,12 @@ public sealed class Machine : MonoBehaviour
     /// </summary>
     public void SpawnMatExactlyTutorial() => SpawnMaterial();
 
-    /// <summary>Opens the machine's upgrade panel; the button stays hidden until that panel exists.</summary>
-    public void OpenSelectMachineUpgradePopup() { }
+    /// <summary>The machine's upgrade button opens its upgrade pop-up.</summary>
+    public void OpenSelectMachineUpgradePopup()
+    {
+        if (currentDataIndex < 0) return;
+        gameManager?.uiController?.OpenPanelMachineUpgradePopup(currentDataIndex, currentFloorIndex, currentSlotIndex);
+    }
 
     /// <summary>Layout of the machine objects every machine kind's pool is made from.</summary>
     public const string MachinePrefab = "world/machine";

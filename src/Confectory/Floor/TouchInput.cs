@@ -3,12 +3,14 @@ using Confectory.Runtime;
 using Confectory.Runtime.Input;
 using Confectory.Runtime.Physics;
 using Confectory.Runtime.Rendering;
+using Confectory.Runtime.UI;
 
 namespace Confectory.Floor;
 
 /// <summary>
 /// Turns fingers on the factory into touch messages for the world object under each finger
-/// (the background that scrolls the camera, the ads truck). Ignored while a panel is open or the game is frozen.
+/// (the background that scrolls the camera, the ads truck), and the mouse wheel to the object under the mouse.
+/// Ignored while a panel is open or the game is frozen.
 /// </summary>
 public sealed class TouchInput : MonoBehaviour
 {
@@ -32,10 +34,16 @@ public sealed class TouchInput : MonoBehaviour
     protected override void Update()
     {
         var input = gameObject.Host.systems.input;
-        if (GameManager.openUICount > 0 || Time.timeScale == 0f || input.touchCount == 0) return;
+        if (GameManager.openUICount > 0 || Time.timeScale == 0f) return;
+        if (input.touchCount == 0 && input.mouseScrollDelta == 0f) return;
         mainCamera ??= Camera.main;
         if (mainCamera == null) return;
+        if (input.touchCount > 0) SendTouches(input);
+        SendWheel(input);
+    }
 
+    private void SendTouches(InputState input)
+    {
         // Keep last frame's objects to tell which ones the fingers have left.
         (touchesOld, touchList) = (touchList, touchesOld);
         touchList.Clear();
@@ -43,8 +51,7 @@ public sealed class TouchInput : MonoBehaviour
         for (var i = 0; i < input.touchCount; i++)
         {
             var touch = input.GetTouch(i);
-            var world = mainCamera.ScreenToWorldPoint(touch.position);
-            var point = new Vector2(world.X, world.Y);
+            var point = WorldPoint(touch.position);
             hit = Physics2D.Raycast(point, Vector2.Zero, float.PositiveInfinity, touchInputMask);
             if (hit.collider != null)
             {
@@ -69,6 +76,30 @@ public sealed class TouchInput : MonoBehaviour
                 if (!touchList.Contains(old) && old.exists) Send(old, Message.Exit, hit.point);
             }
         }
+    }
+
+    /// <summary>
+    /// The wheel goes to the world object under the mouse (the background, which scrolls the building), unless a
+    /// widget there (a list) has taken it. Without a known mouse position it goes to the middle of the screen.
+    /// </summary>
+    private void SendWheel(InputState input)
+    {
+        var steps = input.mouseScrollDelta;
+        if (steps == 0f || float.IsNaN(steps) || EventSystem.current is { wheelTaken: true }) return;
+        var screen = gameObject.Host.screen;
+        var at = input.mousePosition ?? new Vector2(screen.width * 0.5f, screen.height * 0.5f);
+        var wheelHit = Physics2D.Raycast(WorldPoint(at), Vector2.Zero, float.PositiveInfinity, touchInputMask);
+        if (wheelHit.collider == null) return;
+        receivers.Clear();
+        wheelHit.collider.gameObject.GetComponents(receivers);
+        for (var i = 0; i < receivers.Count; i++) receivers[i].OnTouchWheel(steps, wheelHit.point);
+        receivers.Clear();
+    }
+
+    private Vector2 WorldPoint(Vector2 screen)
+    {
+        var world = mainCamera!.ScreenToWorldPoint(screen);
+        return new Vector2(world.X, world.Y);
     }
 
     private enum Message { Down, Up, Stay, Drag, Exit }

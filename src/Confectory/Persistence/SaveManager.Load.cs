@@ -137,9 +137,6 @@ public sealed partial class SaveManager
             Debug.Log("kept aside: " + loadRepair);
             startAlerts.Add(SaveAlerts.machinesRetiredKey);
         }
-        // The clock never runs behind a moment already written down.
-        if (store.TryGetString(SaveKeys.currentTimeData, out var text) && TimeStamp.TryRead(text, out var stamp))
-            GameClock.Current.NotBefore(stamp);
     }
 
     private IEnumerator TellStartAlerts()

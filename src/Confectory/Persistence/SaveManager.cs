@@ -32,8 +32,19 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 
     /// <summary>When false, loading does nothing.</summary>
     public bool load = true;
-    /// <summary>With tutorials off, everything is unlocked and guests come at once. There are no tutorials yet.</summary>
+    /// <summary>
+    /// Tutorials on (the default) or off (<c>--no-tutorial</c>, see <see cref="LaunchOptions.noTutorial"/>). Off, every
+    /// tutorial counts as complete from the start (and is saved so): everything is unlocked.
+    /// </summary>
+    public bool tutorialsOn = true;
+    /// <summary>
+    /// Tutorials are being shown: they are on and there are tutorials to show. While this holds, what a tutorial
+    /// hands over waits for it (the guests until it opens the shop, the chef's hire button until its lesson).
+    /// </summary>
     public bool tutorialActivate;
+
+    /// <summary>No tutorial is built yet, so none is shown and nothing waits for one, whether tutorials are on or off.</summary>
+    public static bool tutorialsBuilt => false;
     /// <summary>True until the first return to the foreground has been handled.</summary>
     public bool isFirst = true;
     public DateTime currentDate;
@@ -68,12 +79,15 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!GameWideManager.Claim(this)) return;
         gameObject.Host.registry.Set<ISavingSwitch>(this);
+        tutorialsOn = gameObject.Host.registry.Get<LaunchOptions>() is not { noTutorial: true };
+        tutorialActivate = tutorialsOn && tutorialsBuilt;
 
         if (!isNotFirst)
         {
             LoadData();
             isNotFirst = true;
         }
+        if (!tutorialsOn) CompleteEveryTutorial();
         StartCoroutine(AutoSave());
         CompleteMissingArrays();
         if (save) RecordXml.PrepareInBackground(SaveWriter.recordTypes);
@@ -107,6 +121,13 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
             yield return autoSaveWait;
             SaveData();
         }
+    }
+
+    /// <summary>Tutorials switched off: each one counts as done (and is saved so), so nothing waits for one.</summary>
+    private static void CompleteEveryTutorial()
+    {
+        var done = DataManager.InstanceOrNull?.tutorialComplete;
+        if (done != null) Array.Fill(done, true);
     }
 
     /// <summary>Book rewards of machine tiers saved before those flags existed: one flag per machine of the tier.</summary>

@@ -62,20 +62,20 @@ public sealed partial class TimeManager : MonoBehaviour
 
     // ---- time away ----
 
-    /// <summary>Applies the time since the stored stamp: clock, themes, boost and the day change; then saves.</summary>
+    /// <summary>Applies the time since the stored stamp (once the first tutorial is done): clock, themes, boost and the day change; then saves.</summary>
     public void ApplyChangedTimeWhenYouConnectFirst()
     {
         var data = DataManager.Instance;
-        if (data.tutorialComplete.Length < 2 || !data.tutorialComplete[1]) return;
+        if (!TutorialProgress.IsComplete(1)) return;
         var save = SaveManager.Instance;
         var t = save?.CalculateDifferenceTime() ?? 0f;
         data.baseTime += t;
         ThemeTimeChange(t);
         BoostCountDown(t);
         DayCheck(data.baseTime - t, data.baseTime);
-        if (save == null) return;
-        save.SaveTimeData();
-        save.SaveData();
+        // The stamp and the state in one write: two writes would make the first the backup, in place of the
+        // save the game went on from when the file had to be refused.
+        save?.SaveAllData();
     }
 
     // ---- the one-second tick ----

@@ -11,6 +11,7 @@ public sealed class LaunchOptions
     public double? seconds;
     public int? frames;
     public string? screenshot;
+    /// <summary>Tutorials off: every tutorial counts as complete, so everything is unlocked (read by the save manager).</summary>
     public bool noTutorial;
     public int? seed;
     public string? preview;
@@ -21,11 +22,11 @@ public sealed class LaunchOptions
         Usage: Confectory [options]
           --data-dir DIR      keep saves and settings in DIR instead of the usual per-user folder
           --lang CODE         show texts in this language (en, ko, pt, es, ja, ru) instead of the system's
-          --headless          run without a window or sound, as fast as possible
+          --headless          run without a window or sound, as fast as possible (draws nothing: not with --screenshot)
           --seconds S         quit after S seconds of game time
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG file on exit
-          --no-tutorial       start with the tutorials switched off (everything unlocked)
+          --no-tutorial       start with the tutorials switched off: every tutorial counts as complete (everything unlocked)
           --seed N            fix the random source (repeatable runs)
           --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name, one art
                               folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;

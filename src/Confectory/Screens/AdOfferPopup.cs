@@ -10,7 +10,7 @@ namespace Confectory.Screens;
 /// The ad offer: a reward for watching an ad, sometimes with a second, no-ad choice (AI time for cash,
 /// "not now"), and a close cross. Each offer carries its reward number.
 /// </summary>
-public sealed class AdOfferPopup : MonoBehaviour
+public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
 {
     [Ref("Panel")] public Transform? popup_adsPanel;
     [Ref("Panel/Header/Title")] public Text? popup_adsTitleText;
@@ -21,9 +21,14 @@ public sealed class AdOfferPopup : MonoBehaviour
     [Ref("Panel/GreenButton")] public Button? popup_adsGreenButton;
     [Ref("Panel/GreenButton")] public GameObject? popup_adsGreenButtonGB;
     [Ref("Panel/ExitButton")] public GameObject? popup_adsExitButtonGB;
+    [Ref("Panel/ExitButton")] public Button? popup_adsExitButton;
 
     /// <summary>The offer the pop-up shows now (its reward number); -1 while closed.</summary>
     public int currentAdsEventIndex = -1;
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key turns the offer down with the close cross.</summary>
+    public Button? backKeyButton => popup_adsExitButton;
 
     private UIController? ui;
     private UIController? Ui => ui ??= UIController.Find();
@@ -33,7 +38,7 @@ public sealed class AdOfferPopup : MonoBehaviour
         // The buttons read the offer's number when pressed, so opening an offer binds nothing new.
         popup_adsYesButton?.onClick.AddListener(ClickWatchAdsButton);
         popup_adsGreenButton?.onClick.AddListener(ClickAdsGreenButton);
-        popup_adsExitButtonGB?.GetComponent<Button>()?.onClick.AddListener(ClickAdsExitButton);
+        popup_adsExitButton?.onClick.AddListener(ClickAdsExitButton);
     }
 
     /// <summary>An offer with a watch-ad button and a second, no-ad choice.</summary>

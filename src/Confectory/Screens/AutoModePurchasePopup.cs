@@ -12,7 +12,7 @@ namespace Confectory.Screens;
 /// Buying auto mode for one floor with gold. Once a floor has it, the same button offers AI time instead,
 /// through the ad offer.
 /// </summary>
-public sealed class AutoModePurchasePopup : MonoBehaviour
+public sealed class AutoModePurchasePopup : MonoBehaviour, IBackKeyPopup
 {
     [Ref("AutoModePopupTitle")] public Text? autoModePopupTitleText;
     [Ref("AutoModePopupMain")] public Text? autoModePopupMainText;
@@ -22,6 +22,10 @@ public sealed class AutoModePurchasePopup : MonoBehaviour
     [Ref("AutoModePopupBuy")] public Button? autoModePopupPurchaseButton;
     [Ref("AutoModePopupClose")] public Button? autoModePopupCloseButton;
     [Ref("AutoModeWindow")] public Transform? autoModePopupWindow;
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key closes it with its close cross, buying nothing.</summary>
+    public Button? backKeyButton => autoModePopupCloseButton;
 
     private UIController? ui;
     private UIController? Ui => ui ??= UIController.Find();

@@ -6,7 +6,7 @@ using Confectory.Services;
 namespace Confectory.Screens;
 
 /// <summary>The explanation of auto mode after the first auto-mode purchase of the game; it shows once.</summary>
-public sealed class AutoModeTutorialPopup : MonoBehaviour
+public sealed class AutoModeTutorialPopup : MonoBehaviour, IBackKeyPopup
 {
     [Ref("AutomacTutorialWindow")] public Transform? automacTutorialWindow;
     [Ref("AutomacTutorialTitle")] public Text? automacTutorialTitleText;
@@ -14,6 +14,10 @@ public sealed class AutoModeTutorialPopup : MonoBehaviour
     [Ref("AutomacTutorialDesc")] public Text? automacTutorialDescText;
     [Ref("AutomacTutorialConfirmText")] public Text? automacTutorialConfirmButtonText;
     [Ref("AutomacTutorialConfirm")] public Button? automacTutorialConfirmButton;
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key confirms the explanation, its only way out.</summary>
+    public Button? backKeyButton => automacTutorialConfirmButton;
 
     protected override void Awake() => automacTutorialConfirmButton?.onClick.AddListener(CloseAutomacTutorial);
 

@@ -9,7 +9,7 @@ namespace Confectory.Screens;
 /// The hidden panel testers open with F9: each of its buttons names a developer cheat, looked up in a
 /// fixed table of the cheats there are (a name not in the table leaves its button switched off).
 /// </summary>
-public sealed class DeveloperPanel : MonoBehaviour
+public sealed class DeveloperPanel : MonoBehaviour, IBackKeyPopup
 {
     public GameManager? gameManager;
     [Ref("CloseButton")] public Button? closeButton;
@@ -21,6 +21,8 @@ public sealed class DeveloperPanel : MonoBehaviour
     private readonly List<DeveloperPanelButton> buttons = new(16);
 
     public bool isShown => gameObject.activeSelf;
+    public bool isOpen => isShown;
+    public Button? backKeyButton => closeButton;
 
     protected override void Awake()
     {

@@ -14,9 +14,12 @@ namespace Confectory.Screens;
 /// window with one card per owned machine, in the order the player chose for both lists; both count the
 /// machines against capacity and lead to the machine boxes. What a touched card does is each list's own.
 /// </summary>
-public abstract class MachineListPanel : MonoBehaviour
+public abstract class MachineListPanel : MonoBehaviour, IBackKeyPopup
 {
     public const string machineCardPoolTag = "mac_card";
+    /// <summary>What the empty state says with no machine at all, and when every listed machine is already at work.</summary>
+    public const string noMachinesKey = "GENERAL_NAME_014";
+    public const string allMachinesWorkingKey = "INSTALL_ALL_WORKING_000";
 
     private static readonly string[] sortingWayKeys = { "GENERAL_SORTING_000", "GENERAL_SORTING_001", "GENERAL_SORTING_002" };
 
@@ -29,6 +32,10 @@ public abstract class MachineListPanel : MonoBehaviour
 
     /// <summary>The list window's widgets, on this same object.</summary>
     public MachineCardListView? view => listView ??= GetComponent<MachineCardListView>();
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key closes the list with its close cross.</summary>
+    public Button? backKeyButton => view?.closeButton;
 
     /// <summary>The overlay's controller, which keeps the cards, order and selection the lists share.</summary>
     protected UIController? Ui => ui ??= UIController.Find();
@@ -56,7 +63,7 @@ public abstract class MachineListPanel : MonoBehaviour
         WireList();
         if (view is not { } v) return;
         SetLocalizedText(v.titleText, titleKey);
-        SetLocalizedText(v.noMachineInfoPanelDescText, "GENERAL_NAME_014");
+        SetLocalizedText(v.noMachineInfoPanelDescText, noMachinesKey);
         SetLocalizedText(v.noMachineInfoPanelShopButtonText, "GENERAL_NAME_015");
         SetLocalizedText(v.gotoBoxShopGBText, "GENERAL_NAME_021");
     }
@@ -71,7 +78,10 @@ public abstract class MachineListPanel : MonoBehaviour
             DestroyAllMachineCardOnTheLayout(layout);
             CreateMachineCardOnTheLayout(layout);
         }
-        view?.ShowEmptyState(empty, (Ui?.createdMachineCardList.Count ?? 0) > 0);
+        // Cards listed under the empty state are all greyed: the player has machines, all of them installed.
+        var listed = (Ui?.createdMachineCardList.Count ?? 0) > 0;
+        if (empty) SetLocalizedText(view?.noMachineInfoPanelDescText, listed ? allMachinesWorkingKey : noMachinesKey);
+        view?.ShowEmptyState(empty, listed);
         Ui?.UpdateAllMachineCountText();
     }
 

@@ -15,7 +15,7 @@ namespace Confectory.Screens;
 /// offline cap), taken as it is or multiplied after a rewarded ad; the bars of the absence and of the part
 /// the floors' AI time covered; and the item that raises the cap.
 /// </summary>
-public sealed class OfflineGoldPopup : MonoBehaviour
+public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
 {
     /// <summary>Width of a full bar.</summary>
     public const float offlineGoldMaxGuageLength = 663f;
@@ -84,6 +84,8 @@ public sealed class OfflineGoldPopup : MonoBehaviour
     }
 
     public bool isOpen => popup_offlineGold != null && popup_offlineGold.activeSelf;
+    /// <summary>The back key takes the gold as it is, so leaving the offer never loses it.</summary>
+    public Button? backKeyButton => okayButton;
 
     public void OpenGetCollectedGoldInTheme(float timeAmount)
     {
@@ -91,6 +93,8 @@ public sealed class OfflineGoldPopup : MonoBehaviour
         calculatedCollectedGold = GeneralInfoManager.Instance.CalculateSumOfMachineGoldProductionPerTheme(data.currentThemeIndex, timeAmount);
         popup_offlineGold?.SetActive(true);
         popup_offlineGold?.transform.SetAsLastSibling();
+        // Drawn over every other pop-up of the overlay.
+        transform.SetAsLastSibling();
         UpdateOfflineGoldPopup();
     }
 

@@ -13,7 +13,7 @@ namespace Confectory.Screens;
 /// The options pop-up: music and sound switches, and the exit button. The cloud area (save, load, automatic
 /// cloud save, last cloud save) is built and filled but stays hidden until cloud saving exists.
 /// </summary>
-public sealed class OptionsPopup : MonoBehaviour
+public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup
 {
     public static OptionsPopup? Current => GameHost.CurrentOrNull?.registry.Get<OptionsPopup>();
 
@@ -78,6 +78,8 @@ public sealed class OptionsPopup : MonoBehaviour
     }
 
     public bool isOpen => option_PopupGB != null && option_PopupGB.activeSelf;
+    /// <summary>The back key closes the options with their close cross.</summary>
+    public Button? backKeyButton => closeButton;
 
     public void InitOption()
     {
@@ -102,19 +104,14 @@ public sealed class OptionsPopup : MonoBehaviour
         ChangeCloudSaveButton(false);
         option_PopupGB?.SetActive(true);
         option_PopupGB?.transform.SetAsLastSibling();
+        // Drawn over every other pop-up of the overlay.
+        transform.SetAsLastSibling();
     }
 
     public void CloseOption()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         option_PopupGB?.SetActive(false);
-    }
-
-    /// <summary>The back key opens the pop-up, or closes it when it is open.</summary>
-    public void ToggleOption()
-    {
-        if (isOpen) CloseOption();
-        else OpenOption();
     }
 
     public void UpdateOption()

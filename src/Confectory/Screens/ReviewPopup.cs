@@ -7,7 +7,7 @@ using Confectory.Services;
 namespace Confectory.Screens;
 
 /// <summary>The request to rate the game, made once per player; yes opens the game's store page.</summary>
-public sealed class ReviewPopup : MonoBehaviour
+public sealed class ReviewPopup : MonoBehaviour, IBackKeyPopup
 {
     [Ref("Panel")] public Transform? reviewPanel_card;
     [Ref("Panel/Header/Title")] public Text? reviewPanel_titleText;
@@ -19,6 +19,10 @@ public sealed class ReviewPopup : MonoBehaviour
 
     /// <summary>The game's page in the app store.</summary>
     public string storePageAddress = "";
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key answers later.</summary>
+    public Button? backKeyButton => reviewPanel_noButton;
 
     protected override void Awake()
     {

@@ -8,8 +8,11 @@ namespace Confectory.Screens;
 /// The yes/no confirmation other screens ask before an action: the caller's title, question and button
 /// texts, and the numbered action that yes runs. No only closes it.
 /// </summary>
-public sealed class YesNoPopup : MonoBehaviour
+public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
 {
+    /// <summary>The numbered action of a yes that takes the selected machine apart.</summary>
+    public const int disassembleMachineAction = 1;
+
     [Ref("Panel")] public Transform? popup_YN_Panel;
     [Ref("Panel/Header/Title")] public Text? popup_YN_TitleText;
     [Ref("Panel/Desc")] public Text? popup_YN_DescText;
@@ -17,6 +20,10 @@ public sealed class YesNoPopup : MonoBehaviour
     [Ref("Panel/NoButton/Text")] public Text? popup_YN_NoText;
     [Ref("Panel/YesButton")] public Button? popup_YN_YesButton;
     [Ref("Panel/NoButton")] public Button? popup_YN_NoButton;
+
+    public bool isOpen => gameObject.activeSelf;
+    /// <summary>The back key answers no.</summary>
+    public Button? backKeyButton => popup_YN_NoButton;
 
     private Action? callCancelMission, callDisassembleMachine, callWorldmapSuperThemeUnlock, callTryToPurchaseAiConsole, callLoadCloud;
 
@@ -52,7 +59,7 @@ public sealed class YesNoPopup : MonoBehaviour
         var action = functionIndex switch
         {
             0 => callCancelMission,
-            1 => callDisassembleMachine,
+            disassembleMachineAction => callDisassembleMachine,
             2 => callWorldmapSuperThemeUnlock,
             3 => callTryToPurchaseAiConsole,
             5 => callLoadCloud,
@@ -75,8 +82,8 @@ public sealed class YesNoPopup : MonoBehaviour
         Close_YN_Popup();
     }
 
-    /// <summary>The disassembly pop-up takes over from here once it is part of the game.</summary>
-    public void CallDisassembleMachine() { }
+    /// <summary>Takes the selected machine apart; the overlay closes this and the machine's other pop-ups.</summary>
+    public void CallDisassembleMachine() => UIController.Find()?.CallDisassembleMachine();
 
     /// <summary>The world map buys the super theme here once it is part of the game.</summary>
     public void CallWorldmapSuperThemeUnlock() { }

@@ -143,9 +143,9 @@ internal sealed class TypeReferenceReader
                 else member.DecodeFieldSignature(collector, null);
                 break;
             case HandleKind.MethodSpecification:
-                var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                ReadEntity(spec.Method);
-                spec.DecodeSignature(collector, null);
+                var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                ReadEntity(instantiation.Method);
+                instantiation.DecodeSignature(collector, null);
                 break;
         }
     }

@@ -52,7 +52,8 @@ public class DataManagerTests
         var machines = Create().currentPossedMachineInfo;
         Assert.Equal(200, machines.Length);
         var first = machines[0];
-        Assert.Equal((0, 0, 1, 0, false), (first.machineID, first.currentRank, first.currentLevel, first.currentDataIndex, first.isEquipped));
+        // Level 0, the level every new machine starts at (boxes, the developer panel), as trays start at 0.
+        Assert.Equal((0, 0, 0, 0, false), (first.machineID, first.currentRank, first.currentLevel, first.currentDataIndex, first.isEquipped));
         Assert.Equal((-1, -1, -1), (first.themeIndex, first.floorIndex, first.slotIndex));
         for (var i = 1; i < machines.Length; i++)
         {

@@ -138,6 +138,27 @@ public sealed class GeneralInfoFormulaTests : IDisposable
         Assert.True(info.CalculateTrayProduceSpeed(trayTop / 2) < info.CalculateTrayProduceSpeed(trayTop / 4));
     }
 
+    [Theory]
+    [InlineData(1, 1)]  // one level past the top
+    [InlineData(2, 0)]  // twice the top
+    [InlineData(10, 0)] // ten times the top
+    public void Past_the_top_level_the_curves_go_no_further_back_than_the_top(int timesTop, int plus)
+    {
+        var trayTop = info.trayNeedLevelToNextGrade[^1];
+        var toutTop = info.toutNeedLevelToNextGrade[^1];
+        int Past(int top) => top * timesTop + plus;
+
+        // Intervals fall as the level rises: past the top they are never longer than at the top.
+        AssertNoLonger(info.CalculateTrayProduceSpeed(trayTop), info.CalculateTrayProduceSpeed(Past(trayTop)), "tray interval");
+        AssertNoLonger(info.CalculateToutCustomerAppearSpeed(toutTop), info.CalculateToutCustomerAppearSpeed(Past(toutTop)), "guest interval");
+        // The rail speeds up with the level: past the top it is never slower.
+        var rail = info.CalculateRailSpeed(Past(toutTop));
+        Assert.True(float.IsFinite(rail) && rail >= info.CalculateRailSpeed(toutTop), $"rail speed {rail} at tray level {Past(toutTop)}");
+
+        static void AssertNoLonger(float atTop, float past, string what) =>
+            Assert.True(float.IsFinite(past) && past <= atTop, $"{what} {past} s past the top, {atTop} s at the top");
+    }
+
     [Fact]
     public void The_rail_stays_defined_up_to_the_top_tray_level()
     {

@@ -114,6 +114,17 @@ public sealed class MyUtilityTests
         Assert.Equal(expo, MyUtility.easeOutExpo(x), 5);
     }
 
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(1.01f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(2.5f, 1f)]
+    [InlineData(10f, 1f)]
+    [InlineData(float.NaN, 0f)] // a level over an empty level table
+    public void The_circular_curve_is_held_at_its_start_and_end_outside_zero_to_one(float x, float held) =>
+        Assert.Equal(held, MyUtility.easeOutCirc(x));
+
     [Fact]
     public void Descendants_are_searched_depth_first_in_order()
     {

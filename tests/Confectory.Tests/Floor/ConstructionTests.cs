@@ -1,4 +1,6 @@
+using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Runtime.UI;
 using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Tests.Scenes;
@@ -50,6 +52,53 @@ public class ConstructionTests
         Assert.Equal(s.game.initFloorSpawnYPos + s.game.nextFloorYGap, s.game.floorControllerList[1].transform.position.Y, 3);
         Assert.Equal(new[] { -2, -2, -2 }, s.theme.floorInfo[1].slotInfoIndex);
         Assert.True(Shown(s.Panel(1).machineSlot[0].brickExpandPurchaseButton));
+    }
+
+    /// <summary>What the heads-up display keeps on screen over the factory.</summary>
+    private static readonly string[] hudWidgets = { "GoldPill", "CashPill", "GearPill", "ThemeBadge", "BoostButton" };
+
+    [Fact]
+    public void A_bought_floors_timer_hurry_button_and_finish_button_stand_clear_of_the_heads_up_display()
+    {
+        using var s = new PlaySceneHost();
+        s.Slots(0, -1, -1, -1);
+        s.data.currentGold = new Money(16000);
+        s.data.currentCash = 100;
+        s.Frames(2);
+        s.Tap(s.Panel(0).floorExpansionButton);
+        var site = s.game.currentConstructionController!;
+        AssertInTheClear(site.leftTimePopup!, site.leftTimeText!.gameObject, site.cashButton!.gameObject);
+
+        s.Tap(site.cashButton);
+        AssertInTheClear(site.completePopup!, site.completeButton!.gameObject);
+    }
+
+    private static void AssertInTheClear(params GameObject[] controls)
+    {
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        foreach (var control in controls)
+        {
+            Assert.True(control.activeInHierarchy, control.name + " is not shown");
+            var at = ScreenRect(control);
+            Assert.True(at.xMin >= screen.xMin && at.xMax <= screen.xMax && at.yMin >= screen.yMin && at.yMax <= screen.yMax, $"{control.name} at {at} is not all on screen");
+            foreach (var name in hudWidgets)
+            {
+                var hud = ScreenRect(GameObject.Find(name)!);
+                var overlap = at.xMin < hud.xMax && hud.xMin < at.xMax && at.yMin < hud.yMax && hud.yMin < at.yMax;
+                Assert.False(overlap, $"{control.name} at {at} lies under {name} at {hud}");
+            }
+        }
+    }
+
+    /// <summary>A widget's rectangle in screen pixels, wherever its canvas is.</summary>
+    private static Rect ScreenRect(GameObject widget)
+    {
+        var rect = (RectTransform)widget.transform;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = RectTransformUtility.WorldToScreenPoint(rect, corners[0]);
+        var max = RectTransformUtility.WorldToScreenPoint(rect, corners[2]);
+        return new Rect(min, max - min);
     }
 
     [Fact]
@@ -112,7 +161,7 @@ public class ConstructionTests
         using var s = new PlaySceneHost();
         s.UnlockFloors(2);
         s.Slots(0, -1, -1, -1);
-        s.theme.constructionLeftTime = 0.5f;
+        s.theme.constructionLeftTime = 1.5f; // the first tick leaves less than a second: finished
         s.data.currentGold = new Money(1_000_000);
         s.Frames(2);
         Assert.False(Shown(s.Panel(0).floorExpansionButton));
@@ -131,7 +180,7 @@ public class ConstructionTests
     [Fact]
     public void A_finished_floor_asks_for_a_rating_a_second_later_and_only_once()
     {
-        using var s = BuildingSecondFloor(0.1f);
+        using var s = BuildingSecondFloor(1.5f); // less than a second left would finish as the time away is applied
         s.Seconds(1.2); // the clock's next tick finishes the building
         var ui = s.Ui();
         var review = ui.reviewPopup!;

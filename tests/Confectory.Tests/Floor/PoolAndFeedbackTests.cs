@@ -1,5 +1,6 @@
 using System.Numerics;
 using Confectory.Runtime;
+using Confectory.Runtime.Rendering;
 using Confectory.Runtime.UI;
 using Confectory.Floor;
 using Confectory.Screens;
@@ -81,6 +82,55 @@ public class PoolAndFeedbackTests
         Assert.Equal(GameManager.mainCanvas.transform.childCount - 1, alert.transform.GetSiblingIndex());
         s.Seconds(PopupAlertWarning.showSeconds + PopupAlertWarning.fadeSeconds + 0.1);
         Assert.False(alert.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>The bursts of a resource effect now on show.</summary>
+    private static List<GameObject> ShownBursts(string tag) =>
+        GameManager.generalObjectPooler!.pools.Single(p => p.tag == tag).PooledObjects.Where(o => o.activeInHierarchy).ToList();
+
+    [Theory]
+    [InlineData(2, "effect_gold", "icon_gold")]
+    [InlineData(3, "effect_cash", "icon_cash")]
+    public void A_gold_or_cash_burst_flies_apart_in_the_middle_of_the_view_then_goes_away(int effect, string tag, string icon)
+    {
+        using var s = new PlaySceneHost();
+        s.Frames(2);
+
+        s.game.SpawnResourceEffect(effect);
+
+        var burst = Assert.Single(ShownBursts(tag));
+        var view = Camera.main!.transform.position;
+        Assert.Equal(new Vector2(view.X, view.Y), new Vector2(burst.transform.position.X, burst.transform.position.Y));
+        var main = burst.transform.Find("Main")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(icon, main.sprite?.name);
+
+        s.Seconds(0.4);
+        Assert.True(main.transform.localScale.X > 0.5f && main.color.a > 0.5f, "the big icon has not popped up");
+        for (var i = 0; i < 8; i++)
+        {
+            var piece = burst.transform.Find("Piece" + i)!;
+            Assert.True(new Vector2(piece.localPosition.X, piece.localPosition.Y).Length() > 1f, piece.name + " has not flown out");
+            Assert.Equal(icon, piece.GetComponent<SpriteRenderer>()!.sprite?.name);
+        }
+
+        s.Seconds(1.2);
+        Assert.Empty(ShownBursts(tag));
+    }
+
+    [Fact]
+    public void Collecting_the_welcome_back_gold_shows_the_gold_burst()
+    {
+        using var s = new PlaySceneHost();
+        s.Install(0, 0, level: 40);
+        s.theme.themeAbandonedTime = 7200;
+        s.Frames(2);
+        var popup = OfflineGoldPopup.Current!;
+        Assert.True(popup.isOpen);
+        Assert.Empty(ShownBursts("effect_gold"));
+
+        popup.okayButton!.onClick.Invoke();
+
+        Assert.Single(ShownBursts("effect_gold"));
     }
 
     [Theory]

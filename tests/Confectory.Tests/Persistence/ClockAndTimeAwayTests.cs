@@ -16,8 +16,14 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     /// <summary>A player past the first tutorial with one machine installed on floor 0 of the first theme.</summary>
     private static void Veteran(PlaySceneHost run, int machineLevel = 40)
     {
+        run.data.tutorialComplete[1] = true;
+        InstallFirstMachine(run, machineLevel);
+    }
+
+    /// <summary>One machine installed on floor 0 of the first theme; no tutorial flag is touched.</summary>
+    private static void InstallFirstMachine(PlaySceneHost run, int machineLevel = 40)
+    {
         var data = run.data;
-        data.tutorialComplete[1] = true;
         var machine = data.currentPossedMachineInfo[0];
         machine.currentLevel = machineLevel;
         machine.isEquipped = true;
@@ -78,23 +84,65 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         Assert.Equal(1800f, run.theme.themeAbandonedTime, 0.1f);
     }
 
+    [Theory]
+    [InlineData(null)]  // the switch as the game starts
+    [InlineData(false)] // tutorials switched off
+    public void With_tutorials_off_time_away_is_applied_though_no_tutorial_ever_ran(bool? tutorialsOn)
+    {
+        DateTime closed;
+        float clockAtClose;
+        using (var first = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc))
+        {
+            if (tutorialsOn is { } on) first.save.tutorialActivate = on;
+            InstallFirstMachine(first);
+            first.data.themeStatus[0].floorInfo[1].floorUnlock = true;
+            first.data.themeStatus[0].constructionLeftTime = 3600; // the second floor is being built
+            var floor = first.data.themeStatus[0].floorInfo[0];
+            (floor.autoMode, floor.autoModeActivateLeftTime) = (2, 20000);
+            first.PlayAndClose();
+            closed = first.StoredStamp();
+            clockAtClose = first.data.baseTime;
+            Assert.DoesNotContain(true, first.data.tutorialComplete);
+        }
+
+        using var run = new PlaySceneHost(folder.path, closed.AddHours(10));
+        if (tutorialsOn is { } again) run.save.tutorialActivate = again;
+        var aiBefore = run.theme.floorInfo[0].autoModeActivateLeftTime;
+        run.Frames(2);
+
+        Assert.Equal(clockAtClose + 36000f, run.data.baseTime, 2f);
+        Assert.Equal(7200f, run.theme.themeAbandonedTime);
+        Assert.Equal(0f, run.theme.constructionLeftTime);
+        var popup = OfflineGoldPopup.Current!;
+        Assert.True(popup.isOpen);
+        var expected = GeneralInfoManager.Instance.CalculateSumOfMachineGoldProductionPerTheme(0, 7200f);
+        Assert.True(expected > new Money(1000));
+
+        var gold = run.data.currentGold;
+        popup.okayButton!.onClick.Invoke();
+        Assert.Equal(gold + expected, run.data.currentGold);
+        Assert.Equal(aiBefore - 7200f, run.theme.floorInfo[0].autoModeActivateLeftTime, 1f);
+    }
+
     [Fact]
     public void Before_the_first_tutorial_is_done_time_away_changes_nothing()
     {
         float baseTime;
         using (var first = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc))
         {
+            first.save.tutorialActivate = true;
             first.PlayAndClose();
             baseTime = first.data.baseTime;
         }
         using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc.AddHours(5));
+        run.save.tutorialActivate = true;
         run.Frames(1);
         Assert.Equal(baseTime, run.data.baseTime);
         Assert.Equal(0f, run.theme.themeAbandonedTime);
     }
 
     [Fact]
-    public void A_stored_stamp_ahead_of_the_clock_gives_no_time_away_and_later_stamps_never_go_back()
+    public void A_stored_stamp_ahead_of_the_clock_gives_no_time_away_and_the_next_stamp_is_the_device_time()
     {
         var closed = FirstRun(HeadlessHost.DefaultStartUtc.AddDays(2));
         using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc);
@@ -102,7 +150,8 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         Assert.True(run.theme.themeAbandonedTime < 0.1f, $"{run.theme.themeAbandonedTime} s away");
         Assert.True(run.save.CalculateDifferenceTime() < 0.1f);
         run.PlayAndClose();
-        Assert.True(run.StoredStamp() >= closed);
+        Assert.True(run.StoredStamp() < closed);
+        Assert.Equal(run.clock.UtcNow, run.StoredStamp(), TimeSpan.FromSeconds(1));
     }
 
     [Fact]

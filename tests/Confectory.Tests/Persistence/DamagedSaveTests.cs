@@ -162,9 +162,16 @@ public sealed class DamagedSaveTests(TwoGoodSaves saves) : IClassFixture<TwoGood
             Assert.Equal(damaged.keptAside, folder.keptAside.Length);
             Assert.Equal(Told(damaged.alerts), ShownAlerts());
 
-            run.save.SaveData();
-            // The save the game did not go on from stays as it was: the good backup is never written over.
+            // The start counts the time away and saves: that first save leaves the save the game did not go
+            // on from as it was, so the good backup is never written over.
+            Assert.NotEqual(fileBefore, ReadOrNull(folder.storeFile));
             Assert.Equal(damaged.used == SaveUsed.File ? fileBefore : backupBefore, ReadOrNull(folder.backupFile));
+
+            // The next save makes the first one the backup: a whole save of the factory the game went on from.
+            run.save.SaveData();
+            var backup = PrefsStore.Open(folder.backupFile);
+            Assert.Equal(PrefsLoadSource.File, backup.loadedFrom);
+            Assert.Equal(damaged.cash, backup.GetInt("9"));
             foreach (var (copy, bytes) in copiesBefore) Assert.Equal(bytes, File.ReadAllBytes(copy));
         }
 

@@ -125,6 +125,7 @@ public sealed class SaveReliabilityTests : IDisposable
     public void A_save_the_disk_refuses_is_told_once_and_the_next_save_that_works_writes_everything()
     {
         using var run = new PlaySceneHost(folder.path);
+        run.save.tutorialActivate = true; // still in the first tutorial: nothing is written at start
         run.Frames(2);
         // A folder where the save's temporary file must go: the disk refuses the write.
         Directory.CreateDirectory(folder.storeFile + ".tmp");

@@ -1,10 +1,16 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using SkiaSharp;
+using Confectory.Runtime.Prefs;
+using Confectory.Persistence;
+using Confectory.Tests.Persistence;
 using Confectory.Tests.Runtime.Rendering;
+using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Platform;
 
 /// <summary>The game binary as players and scripts start it.</summary>
+[Collection(DisplayCollection.Name)]
 public class ProgramTests
 {
     private static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "Confectory.dll");
@@ -70,9 +76,78 @@ public class ProgramTests
         finally { Directory.Delete(dir, true); }
     }
 
-    private static (int code, string output, string error) Run(params string[] args)
+    [Theory]
+    [InlineData(null)]      // neither DISPLAY nor WAYLAND_DISPLAY
+    [InlineData(":4242")]   // a display nobody serves: the window cannot be created there
+    public void Without_a_display_the_game_stops_at_once_says_why_and_leaves_the_save_alone(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new SaveFolder();
+        using (var run = new PlaySceneHost(folder.path, DateTime.UtcNow)) run.PlayAndClose();
+        var before = Contents(folder.path);
+
+        var clock = Stopwatch.StartNew();
+        var (code, _, error) = RunWith(env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+            if (display != null) env["DISPLAY"] = display;
+        }, "--seconds", "5", "--data-dir", folder.path);
+
+        Assert.True(code == 2, $"exit code {code}: {error}");
+        Assert.Contains("needs a display", error);
+        Assert.Contains("DISPLAY", error);
+        Assert.Contains("--headless", error);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4.5), $"took {clock.Elapsed.TotalSeconds:0.0} s: it ran instead of stopping");
+        Assert.Equal(before, Contents(folder.path));   // not a file added, changed or removed
+    }
+
+    /// <summary>Every file under the folder with a hash of its bytes.</summary>
+    private static string Contents(string folder) =>
+        string.Join("\n", Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+            .Select(f => Path.GetRelativePath(folder, f) + " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)))));
+
+    [Fact]
+    public void A_headless_run_asked_for_a_screenshot_is_refused_like_a_bad_argument()
+    {
+        var dir = Directory.CreateTempSubdirectory("confectory-headless-shot").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var (code, _, error) = Run("--headless", "--seconds", "1", "--screenshot", shot, "--data-dir", dir);
+            Assert.Equal(2, code);
+            Assert.Contains("--screenshot", error);
+            Assert.Contains("--headless", error);
+            Assert.Contains("Usage: Confectory", error);
+            Assert.False(File.Exists(shot));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_tutorial_starts_with_every_tutorial_complete_and_the_default_leaves_them_to_be_played(bool noTutorial)
+    {
+        var dir = Directory.CreateTempSubdirectory("confectory-tutorial").FullName;
+        try
+        {
+            string[] args = ["--headless", "--seconds", "3", "--data-dir", dir];
+            var (code, _, error) = Run(noTutorial ? [.. args, "--no-tutorial"] : args);
+            Assert.True(code == 0, error);
+            var store = PrefsStore.Open(Path.Combine(dir, SaveManager.saveFileName));
+            var flags = Enumerable.Range(0, 12).Select(i => store.GetBool(i + SaveKeys.tutorialComplete)).ToArray();
+            Assert.All(flags, done => Assert.Equal(noTutorial, done));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static (int code, string output, string error) Run(params string[] args) => RunWith(null, args);
+
+    private static (int code, string output, string error) RunWith(Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        environment?.Invoke(info.Environment);
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;

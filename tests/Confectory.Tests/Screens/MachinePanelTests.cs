@@ -3,6 +3,7 @@ using Confectory.Runtime.UI;
 using static Confectory.Tests.Scenes.SceneReadings;
 using Confectory.Core;
 using Confectory.Screens;
+using Confectory.Services;
 using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Screens;
@@ -216,6 +217,21 @@ public class MachinePanelTests
     }
 
     [Fact]
+    public void The_starting_machine_counts_its_level_as_a_new_machine_and_a_new_tray_do()
+    {
+        using var s = new PlaySceneHost();
+        s.Frames(2);
+        s.game.Proto_GetRandomMachine(); // as the developer panel adds one: fresh from its box
+        var ui = s.Ui();
+
+        s.Tap(ui.machinePanelOpenButton);
+
+        var levels = ui.createdMachineCardList.Select(c => c.levelText!.text).ToList();
+        Assert.Equal(new[] { "LV 0", "LV 0" }, levels);
+        Assert.Equal("Lv.0", s.Panel(0).trayLevelText!.text); // the floor plate counts from the same start
+    }
+
+    [Fact]
     public void A_card_shows_the_machines_level_rank_and_tier()
     {
         using var s = new PlaySceneHost();
@@ -259,6 +275,36 @@ public class MachinePanelTests
         Assert.False(Shown(machineList.noMachineInfoPanelGB));
         Assert.True(Shown(machineList.gotoBoxShopGB));
         Assert.Equal("1/" + s.data.currentPossedMachineInfo.Length, machineList.machineCountText.text);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, MachineListPanel.noMachinesKey)]          // the install pop-up with nothing owned
+    [InlineData(false, 1, 1, MachineListPanel.allMachinesWorkingKey)]  // the one machine listed is at work
+    [InlineData(false, 2, 2, MachineListPanel.allMachinesWorkingKey)]
+    [InlineData(false, 2, 1, null)]                                    // one left to install: no empty state
+    [InlineData(true, 0, 0, MachineListPanel.noMachinesKey)]           // the machine panel with nothing owned
+    [InlineData(true, 2, 2, null)]                                     // the panel lists working machines as they are
+    public void The_empty_state_says_why_there_is_nothing_to_install(bool machinePanel, int owned, int installed, string? expectedKey)
+    {
+        using var s = new PlaySceneHost();
+        s.OwnNothing();
+        for (var i = 0; i < owned; i++)
+        {
+            var r = s.Own(i, i + 1);
+            if (i >= installed) continue;
+            r.isEquipped = true;
+            r.themeIndex = 0; r.floorIndex = 0; r.slotIndex = i;
+        }
+        s.Slots(0, installed > 0 ? 0 : -1, installed > 1 ? 1 : -1, -1);
+        s.Frames(2);
+        var ui = s.Ui();
+        MachineListPanel list = machinePanel ? ui.machinePanel! : ui.installPopup!;
+
+        s.Tap(machinePanel ? ui.machinePanelOpenButton : s.Panel(0).machineSlot[2].installButton);
+
+        Assert.Equal(owned, ui.createdMachineCardList.Count);
+        Assert.Equal(expectedKey != null, Shown(list.view!.noMachineInfoPanelGB));
+        if (expectedKey != null) Assert.Equal(CSVReader.GetLocalizedValue(expectedKey), list.view.noMachineInfoPanelDescText!.text);
     }
 
     private static float Bottom(Transform t) => Corners(t)[0].Y;

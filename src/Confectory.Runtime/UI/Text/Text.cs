@@ -7,7 +7,8 @@ namespace Confectory.Runtime.UI;
 /// <summary>
 /// A text label with optional rich text (see <see cref="RichTextParser"/>): size, style, line spacing,
 /// one of nine alignments, wrapping and overflow, and best fit (the largest size between
-/// <see cref="resizeTextMinSize"/> and <see cref="resizeTextMaxSize"/> that fits the rect). It is parsed
+/// <see cref="resizeTextMinSize"/> and <see cref="resizeTextMaxSize"/> that fits the rect, on at most
+/// <see cref="resizeTextMaxLines"/> lines when that is set). It is parsed
 /// and laid out only when its text, settings, rect or font system change; drawing replays the result.
 /// Inline sprites come from <see cref="sprites"/>, or from <see cref="defaultSprites"/> of the host.
 /// </summary>
@@ -23,6 +24,7 @@ public class Text : Graphic, ILayoutElement
     private bool resizeTextForBestFitField;
     private int resizeTextMinSizeField = 10;
     private int resizeTextMaxSizeField = 40;
+    private int resizeTextMaxLinesField;
     private IReadOnlyList<Sprite>? spritesField;
 
     /// <summary>Where the lines sit in the rect (drawing only: changing it needs no new layout).</summary>
@@ -162,6 +164,16 @@ public class Text : Graphic, ILayoutElement
         set { if (resizeTextMaxSizeField != value) { resizeTextMaxSizeField = value; Changed(); } }
     }
 
+    /// <summary>
+    /// Best fit keeps the text on at most this many lines (a title: one), shrinking it rather than letting it
+    /// wrap further; 0 lets it wrap onto as many lines as the rect holds.
+    /// </summary>
+    public int resizeTextMaxLines
+    {
+        get => resizeTextMaxLinesField;
+        set { value = Math.Max(0, value); if (resizeTextMaxLinesField != value) { resizeTextMaxLinesField = value; Changed(); } }
+    }
+
     /// <summary>Sprites for &lt;sprite=N&gt;; null: the host's <see cref="defaultSprites"/>.</summary>
     public IReadOnlyList<Sprite>? sprites
     {
@@ -288,7 +300,10 @@ public class Text : Graphic, ILayoutElement
         wrapWidth = wrapWidth,
     };
 
-    /// <summary>The largest whole size in the best-fit range at which the text fits the rect; the layout ends at that size.</summary>
+    /// <summary>
+    /// The largest whole size in the best-fit range at which the text fits the rect on the lines allowed; the
+    /// layout ends at that size. Runs only when the text, its settings or its rect change, never per frame.
+    /// </summary>
     private float BestFit(Vector2 size, float wrapWidth, IFontSystem fonts, IReadOnlyList<Sprite>? sprites)
     {
         var lo = Math.Max(1, Math.Min(resizeTextMinSizeField, resizeTextMaxSizeField));
@@ -300,7 +315,8 @@ public class Text : Graphic, ILayoutElement
             var mid = lo + (hi - lo) / 2;
             layout!.Build(textField, spans!, Settings(mid, wrapWidth), fonts, sprites);
             lastBuilt = mid;
-            if (layout.height <= size.Y + 0.01f && layout.width <= size.X + 0.01f)
+            if (layout.height <= size.Y + 0.01f && layout.width <= size.X + 0.01f
+                && (resizeTextMaxLinesField == 0 || layout.lines.Count <= resizeTextMaxLinesField))
             {
                 best = mid;
                 lo = mid + 1;

@@ -25,10 +25,13 @@ public static class PreviewScene
     /// <summary>Frames drawn before the screenshot is taken: the content is switched on in the second.</summary>
     public const int FramesBeforeShot = 4;
 
+    /// <summary>The atlas sheet and the contact sheets are drawn straight into a file, without a window.</summary>
+    public static bool DrawsWithoutWindow(string name) => name == AtlasName || name.StartsWith(GroupPrefix, StringComparison.Ordinal);
+
     public static int Run(LaunchOptions options, string playerDir, string shippedData)
     {
         var name = options.preview!;
-        if (name == AtlasName || name.StartsWith(GroupPrefix, StringComparison.Ordinal)) return RunAtlasSheet(options, playerDir, shippedData);
+        if (DrawsWithoutWindow(name)) return RunAtlasSheet(options, playerDir, shippedData);
         if (options.headless)
         {
             Console.Error.WriteLine("--preview draws in a window; leave out --headless (only --preview atlas works without one)");

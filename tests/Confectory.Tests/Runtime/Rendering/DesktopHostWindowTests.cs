@@ -6,6 +6,7 @@ using SkiaSharp;
 namespace Confectory.Tests.Runtime.Rendering;
 
 /// <summary>Opens the real window (under a display), runs a few frames and checks the saved frame.</summary>
+[Collection(DisplayCollection.Name)]
 public class DesktopHostWindowTests
 {
     private sealed class QuitProbe : MonoBehaviour

@@ -9,3 +9,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no display (DISPLAY is not set); run under xvfb-run to open the window";
     }
 }
+
+/// <summary>
+/// The tests that open windows on the display: one at a time, never beside another test, since they share the
+/// screen, the pointer and the keyboard (and a window found by its title must be the test's own).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DisplayCollection
+{
+    public const string Name = "display";
+}

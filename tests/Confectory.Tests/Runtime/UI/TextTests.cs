@@ -109,6 +109,76 @@ public class TextTests
         Assert.All(ctx.texts, t => Assert.Equal(expected, t.fontSize));
     }
 
+    // "aaa bbb ccc" is 11 characters of 0.55 of the size: one line of it fits 100 units up to size 16,
+    // "aaa bbb" alone up to 25; "abcdefghij" fits 50 units on one line at no size of the range.
+    [Theory]
+    [InlineData("aaa bbb ccc", 100f, 0, 40, 3)]    // no limit: one word a line at the largest size
+    [InlineData("aaa bbb ccc", 100f, 1, 16, 1)]
+    [InlineData("aaa bbb ccc", 100f, 2, 25, 2)]
+    [InlineData("aaa bbb ccc", 1000f, 1, 40, 1)]   // fits on one line anyway
+    [InlineData("abcdefghij", 50f, 0, 40, 5)]      // without a limit a long word is split to fit
+    [InlineData("abcdefghij", 50f, 1, 10, 2)]      // kept whole it never fits: the smallest size
+    public void Best_fit_keeps_the_text_on_the_lines_allowed(string text, float width, int maxLines, int expectedSize, int expectedLines)
+    {
+        using var host = new HeadlessHost();
+        var label = Label(text, width, 1000);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 10;
+        label.resizeTextMaxSize = 40;
+        label.resizeTextMaxLines = maxLines;
+
+        Assert.Equal(expectedSize, label.fontSizeUsedForBestFit);
+        Assert.Equal(expectedLines, label.laidOut.lines.Count);
+    }
+
+    [Fact]
+    public void Best_fit_measures_again_only_when_the_text_or_the_rect_changes()
+    {
+        using var host = new HeadlessHost();
+        var fonts = new CountingFonts();
+        host.systems.render.fonts = fonts;
+        var label = Label("Install a machine", 300, 60);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxLines = 1;
+        Draw(label);
+        Assert.True(fonts.measured > 0);
+
+        fonts.measured = 0;
+        for (var i = 0; i < 10; i++) Draw(label);
+        label.text = "Install a machine";
+        Draw(label);
+        Assert.Equal(0, fonts.measured);
+
+        label.text = "Установить аппарат";
+        Draw(label);
+        Assert.True(fonts.measured > 0, "a new text was not fitted");
+        fonts.measured = 0;
+        label.rectTransform.sizeDelta = new Vector2(200, 60);
+        Draw(label);
+        Assert.True(fonts.measured > 0, "a new rect was not fitted");
+    }
+
+    [Fact]
+    public void Fitting_a_title_anew_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var label = Label("", 300, 60);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxLines = 1;
+        const string a = "Установить аппарат", b = "Install a Machine";
+        void Frames()
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                label.text = i % 2 == 0 ? a : b;
+                _ = label.laidOut;
+            }
+        }
+        Frames();
+
+        Assert.Equal(0, AllocationMeter.Least(Frames));
+    }
+
     [Fact]
     public void Best_fit_scales_size_tags_with_the_text()
     {
@@ -184,6 +254,19 @@ public class TextTests
 
         Assert.Equal(80f, label.preferredWidth, 3);
         Assert.Equal(80f, label.laidOut.width, 3);
+    }
+
+    private sealed class CountingFonts : IFontSystem
+    {
+        public int measured;
+
+        public float MeasureWidth(string text, int start, int length, float fontSize, bool bold)
+        {
+            measured++;
+            return EstimatedFontSystem.Instance.MeasureWidth(text, start, length, fontSize, bold);
+        }
+
+        public float LineHeight(float fontSize) => EstimatedFontSystem.Instance.LineHeight(fontSize);
     }
 
     private sealed class WideFonts : IFontSystem

@@ -155,6 +155,8 @@ public class SoundManagerTests
         prefs.SetBool(SoundManager.bgmMuteKey, true);
         prefs.Save();
         scene.host.systems.prefs = prefs;
+        // Still in the first tutorial, so the clock saves nothing at start: only the sound could write here.
+        SaveManager.Instance!.tutorialActivate = true;
         scene.Frames(2);
         Assert.True(PrefsStore.Open(file).GetBool(SoundManager.bgmMuteKey));
 
