@@ -8,7 +8,7 @@ namespace Confectory.Runtime.Prefs;
 /// a file in place (<see cref="PrefsFileWriter"/>): stopped at any point, the folder holds the old save whole
 /// (as the file, or as the backup while the file is missing) or the new one. With <see cref="backupClock"/>
 /// set, a save also keeps rotating copies (<see cref="PrefsBackupRotation"/>). With <see cref="writeOffFrame"/>
-/// set, <see cref="BeginSave"/> takes the values on the calling thread and leaves the disk to a worker.
+/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker.
 /// Opening reads the file, else the backup, and tells which in <see cref="loadedFrom"/> so the game can warn
 /// the player. A file above <see cref="maxFileBytes"/> is neither read nor written.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class PrefsStore
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly PrefsFileBuffer fileBuffer = new();
+    /// <summary>The values as they were when a worker's write was asked for; only that worker reads them until it is done.</summary>
+    private readonly Dictionary<string, PrefValue> snapshot = new(StringComparer.Ordinal);
     private readonly PrefsFileWriter? writer;
 
     /// <summary>The store's file, or null for a store kept in memory.</summary>
@@ -204,10 +206,10 @@ public sealed class PrefsStore
     }
 
     /// <summary>
-    /// Saves as <see cref="Save"/> does, but with <see cref="writeOffFrame"/> only the values are taken here and
-    /// a worker writes them; <see cref="PollSave"/> tells when it is done. A save asked for while one is under
-    /// way follows it with the values as they are then. False (with <see cref="lastSaveError"/>) when the save
-    /// was refused at once: without a worker, the disk refused; with one, the values are too many to be a store.
+    /// Saves as <see cref="Save"/> does, but with <see cref="writeOffFrame"/> only a copy of the values is taken
+    /// here; a worker turns it into the file's bytes and writes them, and <see cref="PollSave"/> tells when it is
+    /// done. A save asked for while one is under way follows it with the values as they are then. False (with
+    /// <see cref="lastSaveError"/>) only without a worker, when the save was refused at once.
     /// </summary>
     public bool BeginSave(bool keepCopy = true)
     {
@@ -221,12 +223,24 @@ public sealed class PrefsStore
             return true;
         }
         if (!dirty) return true;
-        if (!TakeValues(out var bytes)) return false;
+        snapshot.Clear();
+        foreach (var pair in values) snapshot[pair.Key] = pair.Value;
+        // Changes from here on belong to the next save.
+        dirty = false;
         var keep = keepBackup;
         var copyAt = keepCopy ? backupClock?.Invoke() : null;
-        writing = Task.Run(() => writer!.Write(bytes, keep, copyAt));
+        writing = Task.Run(() => WriteSnapshot(keep, copyAt));
         return true;
     }
+
+    /// <summary>On the worker: the copied values as the file's bytes, then on the disk. Returns why it failed, or null.</summary>
+    private string? WriteSnapshot(bool keep, DateTime? copyAt)
+    {
+        var bytes = PrefsFileFormat.Write(snapshot, fileBuffer);
+        return bytes.Count > maxFileBytes ? TooLarge(bytes.Count) : writer!.Write(bytes, keep, copyAt);
+    }
+
+    private static string TooLarge(int count) => $"the save would take {count} bytes, more than the {maxFileBytes} a store may hold";
 
     /// <summary>Whether a worker is writing the store now.</summary>
     public bool saving => writing != null;
@@ -266,7 +280,7 @@ public sealed class PrefsStore
         bytes = PrefsFileFormat.Write(values, fileBuffer);
         if (bytes.Count > maxFileBytes)
         {
-            lastSaveError = $"the save would take {bytes.Count} bytes, more than the {maxFileBytes} a store may hold";
+            lastSaveError = TooLarge(bytes.Count);
             return false;
         }
         // Changes from here on belong to the next save.

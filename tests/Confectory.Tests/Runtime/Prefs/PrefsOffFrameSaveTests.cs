@@ -76,12 +76,12 @@ public sealed class PrefsOffFrameSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_too_large_to_be_a_store_is_refused_at_once_and_nothing_is_written()
+    public void A_save_too_large_to_be_a_store_is_refused_and_nothing_is_written()
     {
         var store = OffFrame(PrefsDisk.Real);
         store.SetString("junk", new string('j', 9 << 20));
-        Assert.False(store.BeginSave());
-        Assert.False(store.saving);
+        Assert.True(store.BeginSave());
+        Assert.True(SpinWait.SpinUntil(store.PollSave, TimeSpan.FromSeconds(30)));
         Assert.Contains("more than", store.lastSaveError);
         Assert.True(store.dirty);
         Assert.False(File.Exists(storeFile));
