@@ -41,7 +41,8 @@ packaging() { dotnet "$work/packaging/Confectory.Packaging.dll" "$@"; }
 icon="$work/icon"
 packaging icon src/Confectory/data/art/giftbox/giftbox_logo.svg "$icon"
 
-# The game's files into $1; the restore file then describes this system, so the notices follow at once.
+# The game for system $1 into $2, its notices and the fonts' licences into $3; the notices right after the
+# publish, while the restore file describes that system.
 publish() {
   local rid=$1 dir=$2
   dotnet publish src/Confectory -c Release -r "$rid" --self-contained true -nologo -v quiet \
@@ -53,14 +54,15 @@ publish() {
   cp "$dir"/data/fonts/*-OFL.txt "$3/"
 }
 
+# $1 the system, $2 how to start the game, $3 where the licences are.
 readme() {
   cat <<EOF
 Confectory $version (build $build, $commit) for $1
 
 $2
 
-Saves live in your user folder (see the game's README); deleting this folder keeps them.
-Licences of the fonts and libraries the game carries are in the licences folder.
+Saves live in your user folder (see the game's README), so replacing or deleting the game keeps them.
+The licences of the fonts and libraries the game carries are in $3.
 EOF
 }
 
@@ -80,14 +82,14 @@ for rid in "${runtimes[@]}"; do
       done
       cp tools/packaging/linux/confectory.desktop tools/packaging/linux/install-desktop-entry.sh "$app/"
       chmod +x "$app/Confectory" "$app/install-desktop-entry.sh"
-      readme "$rid" "Start it with ./Confectory. ./install-desktop-entry.sh adds it, with its icon, to your desktop's menu." > "$app/README.txt"
+      readme "$rid" "Start it with ./Confectory. ./install-desktop-entry.sh adds it, with its icon, to your desktop's menu." "the licences folder" > "$app/README.txt"
       tar -czf "$out/Confectory-$rid.tar.gz" -C "$stage" Confectory
       ;;
     win-x64)
       app="$stage/Confectory"
       publish "$rid" "$app" "$app/licences"
       cp "$icon/confectory.ico" "$app/"
-      readme "$rid" "Start it with Confectory.exe." | sed 's/$/\r/' > "$app/README.txt"
+      readme "$rid" "Start it with Confectory.exe." "the licences folder" | sed 's/$/\r/' > "$app/README.txt"
       (cd "$stage" && zip -qr "$out/Confectory-$rid.zip" Confectory)
       ;;
     osx-*)
@@ -96,7 +98,7 @@ for rid in "${runtimes[@]}"; do
       cp "$icon/confectory.icns" "$contents/Resources/"
       sed -e "s/@VERSION@/$version/" -e "s/@BUILD@/$build/" tools/packaging/macos/Info.plist > "$contents/Info.plist"
       chmod +x "$contents/MacOS/Confectory"
-      readme "$rid" "Move Confectory.app to Applications and open it. The app is not notarised: the first time, open it from its context menu (Open) and confirm." > "$stage/README.txt"
+      readme "$rid" "Move Confectory.app to Applications and open it. The app is not notarised: the first time, open it from its context menu (Open) and confirm." "Confectory.app/Contents/Resources/licences" > "$stage/README.txt"
       # -y keeps links as links; zip keeps the executable bits.
       (cd "$stage" && zip -qry "$out/Confectory-$rid.zip" Confectory.app README.txt)
       ;;
