@@ -19,6 +19,7 @@ public static class BackgroundCpuBenchmark
     private const double BackInFrontSeconds = 10;
     /// <summary>Room after the last measurement before the game's own quit limit ends it.</summary>
     private const double TailSeconds = 10;
+    private const string OtherWindowTitle = "other-window";
 
     public static int Run(string[] args)
     {
@@ -59,8 +60,13 @@ public static class BackgroundCpuBenchmark
             return 1;
         }
         var shownAt = Stopwatch.GetTimestamp();
-        using var other = desktop.StartProgram("xmessage", "-geometry 400x120+820+40 -title other-window \"a window in front of the game\"");
-        var otherId = desktop.WindowOf(other, 10);
+        using var other = desktop.StartProgram("xmessage", $"-geometry 400x120+820+40 -title {OtherWindowTitle} \"a window in front of the game\"");
+        var otherId = desktop.WindowNamed(OtherWindowTitle, 10);
+        if (otherId == null)
+        {
+            Console.Error.WriteLine("the window to put in front of the game did not appear");
+            return 1;
+        }
         desktop.Xdotool($"windowactivate --sync {id}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {id} shown; warming up for {WarmUpSeconds:0} s, then {seconds:0} s in each state; load {Load()}"));
         Thread.Sleep(TimeSpan.FromSeconds(WarmUpSeconds));
@@ -68,7 +74,7 @@ public static class BackgroundCpuBenchmark
         var results = new List<(string state, double share)>();
         results.Add(("in front, full rate", Sample(window, seconds, "in front")));
 
-        if (otherId != null) desktop.Xdotool($"windowactivate --sync {otherId}");
+        desktop.Xdotool($"windowactivate --sync {otherId}");
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         var active = desktop.Xdotool("getactivewindow");
         results.Add(($"behind another window (active window {active}, the game's {id})", Sample(window, seconds, "behind")));

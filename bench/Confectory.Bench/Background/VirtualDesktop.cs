@@ -79,6 +79,17 @@ public sealed class VirtualDesktop : IDisposable
         return string.IsNullOrEmpty(found) ? null : found;
     }
 
+    /// <summary>
+    /// The first visible window with this title, waiting up to <paramref name="seconds"/> for it: for programs
+    /// that do not record their process on their window (xmessage does not).
+    /// </summary>
+    public string? WindowNamed(string title, double seconds)
+    {
+        string? found = null;
+        WaitFor(() => (found = Xdotool($"search --onlyvisible --name \"^{title}$\"").Split('\n')[0]) is { Length: > 0 }, seconds);
+        return string.IsNullOrEmpty(found) ? null : found;
+    }
+
     public static bool WaitFor(Func<bool> condition, double seconds)
     {
         var clock = Stopwatch.StartNew();

@@ -3,8 +3,10 @@ namespace Confectory.Runtime;
 /// <summary>
 /// Decides, each time the window's loop wakes, how long it sleeps, how much wall time it hands to the frame
 /// loop and in how many frames, and whether it draws. In front the window's own clock (its frame rate and
-/// vertical sync) paces the wakes and every wake draws; behind other windows it wakes five times a second and
-/// draws each time; minimised it wakes once a second and draws nothing. Clocks are seconds on one monotonic
+/// vertical sync) paces the wakes and every wake draws; behind other windows it wakes once a second and draws
+/// each time; minimised it wakes once a second and draws nothing. A drawn frame costs far more than a second
+/// of production (with software drawing about 30 ms of processor time against 7), so the rate behind is what
+/// keeps a window that is merely out of focus at a few per cent of one core. Clocks are seconds on one monotonic
 /// wall clock, handed in, so the decisions can be replayed without a window.
 ///
 /// Game time keeps up with the wall clock in every state, because production in the background is the point
@@ -16,8 +18,8 @@ namespace Confectory.Runtime;
 /// </summary>
 public sealed class FramePacer
 {
-    /// <summary>Behind other windows: five drawn frames a second.</summary>
-    public const double BehindWakeSeconds = 0.2;
+    /// <summary>Behind other windows: one drawn frame a second, so the factory is still seen moving.</summary>
+    public const double BehindWakeSeconds = 1.0;
     /// <summary>Minimised: a wake a second keeps production and saves going; nothing is drawn.</summary>
     public const double MinimisedWakeSeconds = 1.0;
     /// <summary>Most wall time one wake replays, so a long stall is caught up over a few wakes instead of freezing one.</summary>

@@ -5,7 +5,7 @@ public enum WindowPresence
 {
     /// <summary>The window has the focus: drawn at the full frame rate.</summary>
     Front,
-    /// <summary>Shown but another window has the focus: drawn a few times a second.</summary>
+    /// <summary>Shown but another window has the focus: drawn once a second.</summary>
     Behind,
     /// <summary>Minimised or hidden: nothing to see, nothing drawn.</summary>
     Minimised,

@@ -24,9 +24,9 @@ public class FramePacerTests
     // state since the wake at 10, now -> seconds to sleep
     [InlineData(WindowPresence.Front, 10.0, 0.0)]
     [InlineData(WindowPresence.Front, 10.5, 0.0)]
-    [InlineData(WindowPresence.Behind, 10.0, 0.2)]
-    [InlineData(WindowPresence.Behind, 10.15, 0.05)]
-    [InlineData(WindowPresence.Behind, 10.2, 0.0)]
+    [InlineData(WindowPresence.Behind, 10.0, 1.0)]
+    [InlineData(WindowPresence.Behind, 10.6, 0.4)]
+    [InlineData(WindowPresence.Behind, 11.0, 0.0)]
     [InlineData(WindowPresence.Behind, 13.0, 0.0)]
     [InlineData(WindowPresence.Minimised, 10.0, 1.0)]
     [InlineData(WindowPresence.Minimised, 10.75, 0.25)]
@@ -70,6 +70,7 @@ public class FramePacerTests
     [InlineData(WindowPresence.Behind, 0.2, 1, 0.2, true, 0.0)]
     [InlineData(WindowPresence.Behind, 0.23, 1, 0.2, true, 0.03)]
     [InlineData(WindowPresence.Behind, 0.05, 1, 0.05, true, 0.0)]
+    [InlineData(WindowPresence.Behind, 1.0, 5, 0.2, true, 0.0)]
     [InlineData(WindowPresence.Minimised, 1.0, 5, 0.2, false, 0.0)]
     [InlineData(WindowPresence.Minimised, 1.07, 5, 0.2, false, 0.07)]
     [InlineData(WindowPresence.Minimised, 5.0, 10, 0.2, false, 3.0)]
@@ -152,7 +153,7 @@ public class FramePacerTests
                     break;
                 case WindowPresence.Behind:
                     Assert.Equal(wakes, draws);
-                    Assert.InRange(wakesPerSecond, 4.5, 1 / FramePacer.BehindWakeSeconds);
+                    Assert.InRange(wakesPerSecond, 0.9, 1 / FramePacer.BehindWakeSeconds);
                     break;
                 case WindowPresence.Minimised:
                     Assert.Equal(0, draws);
