@@ -1,4 +1,5 @@
 using Confectory.Runtime;
+using Confectory.Runtime.Input;
 using Confectory.Core;
 using Confectory.Progression;
 using Confectory.Screens;
@@ -186,5 +187,23 @@ public sealed class WorldmapTests
         Assert.True(s.data.themeStatus[13].themeUnlock);
         Assert.True(s.data.guestReward[20].discoverItem);
         Assert.False(s.data.guestReward[9].discoverItem); // that one comes with buying the region
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_branch_pop_up_first_then_the_map()
+    {
+        using var s = new PlaySceneHost();
+        s.data.worldmapSuperThemeUnlock[1] = true;
+        s.Frames(2);
+        var panel = OpenMap(s);
+        s.Tap("Worldmap/Region1/Opened/GoButton");
+        Assert.True(Shown(s.Ui().worldmapGotoBranchPopup));
+
+        s.Key(KeyCode.Escape);
+        Assert.False(Shown(s.Ui().worldmapGotoBranchPopup));
+        Assert.True(Shown(panel));
+        s.Key(KeyCode.Escape);
+        Assert.False(Shown(panel));
+        Assert.Equal(0, s.data.currentThemeIndex);
     }
 }
