@@ -58,6 +58,11 @@ public sealed class WorldmapManager : MonoBehaviour
         return superThemeIndex > 0 && superThemeIndex < flags.Length && flags[superThemeIndex];
     }
 
+    /// <summary>Whether the map has this region and the player state a flag and a first branch for it.</summary>
+    public bool IsSuperThemeOnMap(int superThemeIndex) =>
+        superThemeIndex >= 0 && superThemeIndex < regionCount && superThemeIndex < DataManager.Instance.worldmapSuperThemeUnlock.Length
+        && IsBranchOnMap(superThemeIndex, 0);
+
     /// <summary>Whether the map has this branch and the player state a theme for it.</summary>
     public bool IsBranchOnMap(int superThemeIndex, int buildingIndex)
     {
@@ -132,7 +137,7 @@ public sealed class WorldmapManager : MonoBehaviour
     /// <summary>A locked region's button: asks to confirm its price.</summary>
     public void ClickSuperThemeUnlockButton(int superThemeIndex)
     {
-        if (superThemeIndex < 0 || superThemeIndex >= regionCount || IsSuperThemeOpened(superThemeIndex))
+        if (!IsSuperThemeOnMap(superThemeIndex) || IsSuperThemeOpened(superThemeIndex))
         {
             SoundManager.Instance?.ActivateSFX(SoundManager.error);
             return;
@@ -147,7 +152,7 @@ public sealed class WorldmapManager : MonoBehaviour
     public void TryPurchaseSuperThemeUnlock()
     {
         var s = currentClickedSuperThemeIndex;
-        if (s < 0 || s >= regionCount || IsSuperThemeOpened(s))
+        if (!IsSuperThemeOnMap(s) || IsSuperThemeOpened(s))
         {
             // Already bought (a second tap, or a stale pop-up): nothing is charged again.
             Screens?.Close_YN_Popup();
