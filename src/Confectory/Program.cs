@@ -69,10 +69,10 @@ public static class Program
             Console.Error.WriteLine(NoDisplay(e.Message));
             return 2;
         }
-        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
+        catch (DataFileException e)
         {
-            // A damaged file among the game's own data: say which, instead of a stack trace.
-            Console.Error.WriteLine($"The game's data could not be read: {e.Message}");
+            // A damaged file among the game's own data: say which, where and why, instead of a stack trace.
+            Console.Error.WriteLine(DamagedDataMessage.For(e, shippedData));
             return 1;
         }
     }

@@ -86,13 +86,7 @@ public sealed partial class SaveManager
         return state;
     }
 
-    private void Take(DataManager loaded, DataManager live)
-    {
-        PlayerStateCopy.Copy(loaded, live);
-        // The clock never runs behind a moment already written down.
-        if (store.TryGetString(SaveKeys.currentTimeData, out var text) && TimeStamp.TryRead(text, out var stamp))
-            GameClock.Current.NotBefore(stamp);
-    }
+    private static void Take(DataManager loaded, DataManager live) => PlayerStateCopy.Copy(loaded, live);
 
     /// <summary>Copies a file the game cannot use into the folder of unreadable saves, under a name that is not taken.</summary>
     private static void KeepAside(string file, string what)

@@ -28,15 +28,36 @@ public sealed class WorldmapManager : MonoBehaviour
     /// <summary>Branches each region has on the map.</summary>
     public int buildingCount = 4;
 
-    /// <summary>The target of the pop-up now open.</summary>
-    public int currentClickedSuperThemeIndex = -1, currentClickedBuildingIndex = -1;
+    /// <summary>The target of the pop-up now open (state, not tunables: properties, so the data check does not ask for them).</summary>
+    public int currentClickedSuperThemeIndex { get; set; } = -1;
+    public int currentClickedBuildingIndex { get; set; } = -1;
 
     private IWorldmapScreens? screens;
 
     /// <summary>The scene's world map, found by its fixed name.</summary>
     public static WorldmapManager? Find() => GameObject.Find(objectName)?.GetComponent<WorldmapManager>();
 
-    protected override void Awake() => DataFieldOverrides.ApplyFile(this, GeneralInfoManager.balanceFile, dataSection);
+    protected override void Awake()
+    {
+        TunableSections.Apply(this, dataSection);
+        CheckPrices();
+    }
+
+    /// <summary>One price set per region of the catalogue, with no price below zero and branches that never get cheaper.</summary>
+    private void CheckPrices()
+    {
+        var check = new DataFileCheck(TunableSections.balanceFile);
+        check.NoEmptyEntry(worldmapPriceInfo, "region price");
+        check.Length(worldmapPriceInfo, GeneralInfoManager.Instance.themeInfo.Length, nameof(worldmapPriceInfo), "one per region of themes.json");
+        check.That(buildingCount >= 1, DataFileCheck.Field(nameof(buildingCount)), $"{buildingCount} branches: a region has at least its first");
+        foreach (var info in worldmapPriceInfo)
+        {
+            check.That(info.themeUnlockPrice >= default(Money) && info.baseBuildingUnlockPrice >= default(Money),
+                DataFileCheck.Field(nameof(worldmapPriceInfo)), "a price must not be negative");
+            check.That(info.buildingUnlockPriceIncreaseMultiple >= 1f, DataFileCheck.Field(nameof(worldmapPriceInfo)),
+                $"a multiple of {info.buildingUnlockPriceIncreaseMultiple} would make later branches cheaper");
+        }
+    }
 
     /// <summary>The overlay, found when first needed (it comes up in the same scene).</summary>
     private IWorldmapScreens? Screens =>
