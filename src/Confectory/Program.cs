@@ -99,7 +99,14 @@ public static class Program
         else if (options.seconds is { } seconds) host.RunSeconds(seconds);
         else while (!host.quitRequested) host.RunFrames(60);
         // The window saves as it closes; a headless run saves the same way when it ends.
-        SaveManager.Instance?.SaveBeforeLeaving();
+        var save = SaveManager.Instance;
+        save?.SaveBeforeLeaving();
+        if (save?.saveProblem is { } problem)
+        {
+            // A script running the game must not take an unsaved run for a good one.
+            Console.Error.WriteLine($"The game could not be saved: {problem}");
+            return 4;
+        }
         return 0;
     }
 
