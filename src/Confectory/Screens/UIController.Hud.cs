@@ -31,6 +31,7 @@ public sealed partial class UIController
         shopButton?.onClick.AddListener(OpenPopup_Shop);
         optionButton?.onClick.AddListener(OpenOption);
         machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
+        worldmapButton?.onClick.AddListener(ClickWorldmapButton);
     }
 
     public void InitBottomButtonText()
