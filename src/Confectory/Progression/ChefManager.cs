@@ -85,9 +85,11 @@ public sealed class ChefManager : MonoBehaviour
         return CalculateChefPrice(chefs[dataIndex].sumOfPurchasedOrder) * new Money(advert ? sellChefPriceAdsRatio : sellChefPriceRatio);
     }
 
-    public int ReturnNewChefTierProbabilty()
+    public int ReturnNewChefTierProbabilty() => ReturnChefTier(GameRandom.value);
+
+    /// <summary>The tier a draw <paramref name="r"/> in [0, 1] gives.</summary>
+    public int ReturnChefTier(float r)
     {
-        var r = GameRandom.value;
         for (var tier = 0; tier < chefTierProbability.Length; tier++)
             if (r < chefTierProbability[tier]) return tier;
         return chefTierProbability.Length;

@@ -21,8 +21,8 @@ public sealed class ChefSlot : MonoBehaviour
     [Ref("Name")] public Text? nameText;
     [Ref("Ability")] public Text? abilityText;
     [Ref("Bonus")] public Text? recipeBonusText;
-    [Ref("Recipes/Recipe0;Recipes/Recipe1;Recipes/Recipe2")] public GameObject[] recipeSlot = Array.Empty<GameObject>();
-    [Ref("Recipes/Recipe0/Image;Recipes/Recipe1/Image;Recipes/Recipe2/Image")] public Image[] recipeImage = Array.Empty<Image>();
+    [Ref("Recipes/Recipe0;Recipes/Recipe1;Recipes/Recipe2")] public GameObject[]? recipeSlot;
+    [Ref("Recipes/Recipe0/Image;Recipes/Recipe1/Image;Recipes/Recipe2/Image")] public Image[]? recipeImage;
     [Ref("PlaceButton")] public GameObject? placedButtonGB;
     [Ref("PlaceButton")] public Button? placeButton;
     [Ref("PlaceButton/Text")] public Text? placeButtonText;
@@ -75,12 +75,14 @@ public sealed class ChefSlot : MonoBehaviour
 
         var recipes = info.recipeInfo;
         var sprites = gameObject.Host.systems.render.sprites;
-        for (var k = 0; k < recipeSlot.Length; k++)
+        var slots = recipeSlot ?? Array.Empty<GameObject>();
+        var images = recipeImage ?? Array.Empty<Image>();
+        for (var k = 0; k < slots.Length; k++)
         {
             var r = chef.recipeIndex != null && k < chef.recipeIndex.Length ? chef.recipeIndex[k] : -1;
             var shown = r >= 0 && r < recipes.Length;
-            recipeSlot[k].SetActive(shown);
-            if (shown && k < recipeImage.Length) recipeImage[k].sprite = sprites.Get(recipes[r].sprite);
+            slots[k].SetActive(shown);
+            if (shown && k < images.Length) images[k].sprite = sprites.Get(recipes[r].sprite);
         }
 
         var here = Chefs?.CheckCurrentPlacedChef(dataIndex) ?? false;

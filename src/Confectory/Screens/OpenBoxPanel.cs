@@ -55,7 +55,7 @@ public sealed class OpenBoxPanel : MonoBehaviour, IBackKeyPopup
     [Ref("MultipleButton")] public Button? multipleBoxOpenButton;
     [Ref("MultipleButton/Text")] public Text? multipleBoxOpenButtonText;
     [Ref("Stage/Stack")] public GameObject? multipleBoxSpritesGB;
-    [Ref("Stage/Stack/Box0;Stage/Stack/Box1;Stage/Stack/Box2;Stage/Stack/Box3")] public Image[] multipleBoxImages = Array.Empty<Image>();
+    [Ref("Stage/Stack/Box0;Stage/Stack/Box1;Stage/Stack/Box2;Stage/Stack/Box3")] public Image[]? multipleBoxImages;
     [Ref("Results")] public GameObject? multipleBoxOpenMachineCardsGB;
     [Ref("Results/Scroll/Content")] public Transform? multipleMachineCardLayoutParent;
 
@@ -284,7 +284,8 @@ public sealed class OpenBoxPanel : MonoBehaviour, IBackKeyPopup
         var fallback = shown;
         var sprites = GeneralInfoManager.Instance.shop_machineBoxSprite;
         var library = gameObject.Host.systems.render.sprites;
-        for (var i = 0; i < multipleBoxImages.Length && i < 4; i++)
+        var images = multipleBoxImages ?? Array.Empty<Image>();
+        for (var i = 0; i < images.Length && i < 4; i++)
         {
             var pick = fallback;
             for (var t = i; t < held.Length; t++)
@@ -294,7 +295,7 @@ public sealed class OpenBoxPanel : MonoBehaviour, IBackKeyPopup
                 if (fallback == shown) fallback = t;
                 break;
             }
-            if (pick >= 0 && pick < sprites.Length) multipleBoxImages[i].sprite = library.Get(sprites[pick]);
+            if (pick >= 0 && pick < sprites.Length) images[i].sprite = library.Get(sprites[pick]);
         }
     }
 
