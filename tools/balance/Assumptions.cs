@@ -6,8 +6,8 @@ namespace Confectory.Balance;
 /// </summary>
 public sealed class Assumptions
 {
-    /// <summary>Gold price of the first common machine box (the shop's base box price).</summary>
-    public double machineBox0BasePrice = 3000;
+    /// <summary>Share of the dropped materials that land beside the trays and ride the rail loose, for a chef to grab.</summary>
+    public double looseMaterialShare = 0.25;
 
     /// <summary>Gold to open the second and the third region of the world map.</summary>
     public double[] superThemeUnlockPrice = { 0, 1.5e10, 3.0e11 };

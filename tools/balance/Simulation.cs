@@ -129,8 +129,8 @@ public sealed class Simulation
         m.missions = 0;
         // The region's first machine comes from a box.
         var idx = m.machines.FindMinimumEmptyPossedMachineInfoDataIndex();
-        m.machines.GetMachine(m.machines.ReturnMachineIDByMachineBox(0), 0, 0);
-        m.Install(idx, 0, 0);
+        m.shop.GetBox(0, 1);
+        if (m.shop.OpenOneBox(0, out _)) m.Install(idx, 0, 0);
         NoteProgress();
         return true;
     }
@@ -144,6 +144,7 @@ public sealed class Simulation
         var toutGrade = m.info.ReturnGrade(UpgradeType.Tout, m.theme.toutLevel);
         for (var g = 1; g <= toutGrade; g++) Mark($"region {s + 1} tout grade {g + 1}");
         if (player.ThemeFullyBuilt()) Mark($"region {s + 1} all 24 machines");
+        for (var c = 1; c <= m.theme.purchasedChefCount; c++) Mark($"region {s + 1} chef {c}");
     }
 
     private void Mark(string what)

@@ -72,6 +72,13 @@ public sealed partial class UIController
 
     public void OpenReviewPanel() => reviewPopup?.OpenReviewPanel();
 
+    // ---- the shop, its machine boxes and the chefs ----
+    public void ClickBottomButton(int index) => shopPanel?.ClickBottomButton(index);
+    public void ClickOpenMachineBoxButton() => openBoxPanel?.ClickOpenMachineBoxButton();
+    public void OpenChefPopup(int floorIndex) => chefPopup?.OpenChefPopup(floorIndex);
+    public void CloseChefPopup() => chefPopup?.CloseChefPopup();
+    public void SellChef(bool advert) => chefManager?.SellChef(advert);
+
     // ---- the options ----
     public void OpenOption() => optionsPopup?.OpenOption();
     public void CloseOption() => optionsPopup?.CloseOption();

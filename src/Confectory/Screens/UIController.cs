@@ -34,6 +34,10 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
     [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
     [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
+    [Ref("ShopPanel")] public ShopPanel? shopPanel;
+    [Ref("OpenBoxPanel")] public OpenBoxPanel? openBoxPanel;
+    [Ref("ChefPopup")] public ChefPopup? chefPopup;
+    public ChefManager? chefManager;
 
     // ---- what several panels share ----
 
@@ -62,6 +66,7 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         gameManager ??= GameObject.Find("GameManager")?.GetComponent<GameManager>();
         shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
         missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
+        chefManager ??= ChefManager.Find();
     }
 
     protected override void Start()
@@ -95,6 +100,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         toutPopup?.InitPopupToutText();
         machineUpgradePopup?.InitMachineUpgradeText();
         InitMultiAssembleText();
+        shopPanel?.InitShopUI();
+        chefPopup?.InitChefPopupText();
     }
 
     /// <summary>
