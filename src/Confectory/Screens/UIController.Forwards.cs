@@ -72,6 +72,17 @@ public sealed partial class UIController
 
     public void OpenReviewPanel() => reviewPopup?.OpenReviewPanel();
 
+    // ---- missions and fame ----
+    /// <summary>The missions draw on the strip and open the fame pop-up through these two panels.</summary>
+    private void ConnectMissions()
+    {
+        if (missionManager == null) return;
+        missionManager.stripView = missionStrip;
+        missionManager.famePopupView = famePopup;
+        if (missionStrip != null) missionStrip.missionManager = missionManager;
+        if (famePopup != null) famePopup.missionManager = missionManager;
+    }
+
     // ---- the options ----
     public void OpenOption() => optionsPopup?.OpenOption();
     public void CloseOption() => optionsPopup?.CloseOption();

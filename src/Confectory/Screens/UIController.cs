@@ -34,6 +34,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
     [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
     [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
+    [Ref("MissionStrip")] public MissionStrip? missionStrip;
+    [Ref("FamePopup")] public FamePopup? famePopup;
 
     // ---- what several panels share ----
 
@@ -62,6 +64,7 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         gameManager ??= GameObject.Find("GameManager")?.GetComponent<GameManager>();
         shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
         missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
+        ConnectMissions();
     }
 
     protected override void Start()
