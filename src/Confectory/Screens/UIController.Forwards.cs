@@ -83,6 +83,20 @@ public sealed partial class UIController
         if (famePopup != null) famePopup.missionManager = missionManager;
     }
 
+    // ---- the collection book ----
+    private void ConnectBook()
+    {
+        if (bookManager != null) bookManager.badgeView = this;
+        if (bookPopup != null) bookPopup.bookManager = bookManager;
+    }
+    public void Open_PopupBook() => bookPopup?.Open_PopupBook();
+    public void Close_PopupBook() => bookPopup?.Close_PopupBook();
+    public void ShowBookBadges(bool machines, bool recipes, bool guests, bool bookButton)
+    {
+        bookPopup?.ShowTabBadges(machines, recipes, guests);
+        bookButtonAlertGB?.SetActive(bookButton);
+    }
+
     // ---- the options ----
     public void OpenOption() => optionsPopup?.OpenOption();
     public void CloseOption() => optionsPopup?.CloseOption();

@@ -12,13 +12,14 @@ namespace Confectory.Screens;
 /// cards and their order). Each panel is a class of its own; the operations other code asks of the overlay
 /// are forwarded to it from here, under the names that code knows.
 /// </summary>
-public sealed partial class UIController : MonoBehaviour, IFactoryScreens
+public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBookBadgeView
 {
     public const string objectName = "UIController";
 
     [Ref("GameManager")] public GameManager? gameManager;
     public ShopManager? shopManager;
     public MissionManager? missionManager;
+    public BookManager? bookManager;
 
     [Ref("MachinePanel")] public MachinePanel? machinePanel;
     [Ref("InstallPopup")] public MachineInstallPopup? installPopup;
@@ -36,6 +37,7 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
     [Ref("MissionStrip")] public MissionStrip? missionStrip;
     [Ref("FamePopup")] public FamePopup? famePopup;
+    [Ref("BookPopup")] public BookPopup? bookPopup;
 
     // ---- what several panels share ----
 
@@ -64,7 +66,9 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         gameManager ??= GameObject.Find("GameManager")?.GetComponent<GameManager>();
         shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
         missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
+        bookManager ??= GameObject.Find(BookManager.objectName)?.GetComponent<BookManager>();
         ConnectMissions();
+        ConnectBook();
     }
 
     protected override void Start()
