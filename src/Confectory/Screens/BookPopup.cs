@@ -173,6 +173,14 @@ public sealed class BookPopup : MonoBehaviour, IBackKeyPopup
                 slot.currentMachineID = t * 100 + j;
                 machineList.Add(slot);
             }
+        // Each tier's grid is as tall as its rows, so the tiers stack one under the other.
+        for (var t = 0; t < sets.Length && t < 4; t++)
+        {
+            if (MachineLayout(t) is not RectTransform grid || grid.GetComponent<GridLayoutGroup>() is not { } layout) continue;
+            var columns = Math.Max(1, layout.constraintCount);
+            var rows = (sets[t].machineInfo.Length + columns - 1) / columns;
+            grid.sizeDelta = new Vector2(grid.sizeDelta.X, rows * (layout.cellSize.Y + layout.spacing.Y));
+        }
     }
 
     /// <summary>Shows one tab (0 machines, 1 recipes, any other guests) with its entries refreshed from the records.</summary>

@@ -95,8 +95,8 @@ public sealed class GeneralDescLinker : MonoBehaviour
         if (popup == null) return;
         generalDescPopup = popup;
         popup.currentGeneralDescLinker = this;
+        // Over everything, the pop-up the element belongs to included.
         go!.transform.SetAsLastSibling();
-        go.transform.SetSiblingIndex(Math.Max(0, go.transform.GetSiblingIndex() - 1));
         go.transform.localScale = Vector3.One;
         popup.closeButton?.gameObject.SetActive(clickForm);
         popup.SetPopup(titleTextKey, descTextKey, directWrite);

@@ -14,6 +14,7 @@ public sealed class MachineSlot : MonoBehaviour
     [Ref("Name")] public Text? machineNameText;
     [Ref("RewardButton")] public GameObject? getRewardButtonGB;
     [Ref("RewardButton/Text")] public Text? rewardText;
+    [Ref("RewardButton/Icon")] public Image? rewardImage;
     [Ref("New")] public GameObject? newIcon;
     [Ref("Stamp")] public GameObject? completeStamp;
     [Ref("Lock")] public GameObject? machineLock;
@@ -74,11 +75,10 @@ public sealed class MachineSlot : MonoBehaviour
         getRewardButtonGB?.SetActive(waiting);
         newIcon?.SetActive(waiting);
         completeStamp?.SetActive(!waiting);
-        if (waiting && rewardText != null)
-        {
-            var amount = info.rewardAmount.ToInt32();
-            rewardText.text = CSVReader.GetLocalizedValue("MACHINESLOT_REWARD_000", info.rewardIndex, amount.valid ? amount.value : 0);
-        }
+        if (!waiting) return;
+        var icons = GeneralInfoManager.Instance.resourceSprites;
+        if (rewardImage != null && info.rewardIndex >= 0 && info.rewardIndex < icons.Length) rewardImage.sprite = Sprite(icons[info.rewardIndex]);
+        if (rewardText != null) rewardText.text = info.rewardAmount.ToString();
     }
 
     public void ClickGetMachineReward()
