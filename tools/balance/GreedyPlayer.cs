@@ -18,6 +18,9 @@ public sealed class GreedyPlayer
 
     public GreedyPlayer(FactoryModel model) => m = model;
 
+    /// <summary>A machine of this tier was evolved (the missions count it).</summary>
+    public Action<int>? evolved;
+
     public double BoxPrice() =>
         m.assume.machineBox0BasePrice * (m.info.machineBox0IncreasePriceByPurchaseAmount * m.data.purchasedMachineBox0Count + 1);
 
@@ -33,6 +36,7 @@ public sealed class GreedyPlayer
             {
                 gears[tier] -= need;
                 e.currentRank++;
+                evolved?.Invoke(tier);
             }
         }
     }
