@@ -64,6 +64,23 @@ public static class ShippedTextTable
         }
     }
 
+    /// <summary>Whether all but an unfinished last character is UTF-8.</summary>
+    private static bool EndsInsideACharacter(byte[] bytes)
+    {
+        var start = bytes.Length;
+        while (start > 0 && bytes.Length - start < 3 && (bytes[start - 1] & 0xC0) == 0x80) start--;
+        if (start == 0 || (bytes[start - 1] & 0xC0) != 0xC0) return false;
+        try
+        {
+            strictUtf8.GetString(bytes, 0, start - 1);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
     private static string Decode(string path, byte[] bytes)
     {
         string text;
@@ -73,6 +90,9 @@ public static class ShippedTextTable
         }
         catch (DecoderFallbackException e)
         {
+            // A file that stops inside its last character was cut short, not written in another encoding.
+            if (EndsInsideACharacter(bytes))
+                throw new DataFileException(path, $"line {LineAt(bytes, bytes.Length - 1)}", "the last character is cut in half, so the file looks cut short", e);
             throw new DataFileException(path, $"line {LineAt(bytes, e.Index)}", "the file is not UTF-8 text", e);
         }
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
