@@ -20,8 +20,8 @@ public sealed class FactoryModel : IDisposable
     public readonly ChefManager chefs;
     public readonly Assumptions assume;
 
-    /// <summary>Missions done in the current theme, with their fraction.</summary>
-    public double missions;
+    /// <summary>Missions done in the current theme (the fame level is a tenth of it).</summary>
+    public double missions => theme.missionLevel;
 
     public FactoryModel(Assumptions assume, int seed)
     {
@@ -152,6 +152,31 @@ public sealed class FactoryModel : IDisposable
         var loose = drops * assume.looseMaterialShare;
         var grabbed = Math.Min(loose, 1.0 / chef.collectSpeed);
         return grabbed * materialGold / drops;
+    }
+
+    /// <summary>Materials made and gift boxes sold per second in the current theme, for the missions that count them.</summary>
+    public (double materials, double boxesSold) Flow()
+    {
+        double drops = 0, boxes = 0;
+        for (var f = 0; f < theme.floorInfo.Length; f++)
+        {
+            if (!FloorWorks(f)) continue;
+            double floorDrops = 0;
+            foreach (var idx in theme.floorInfo[f].slotInfoIndex)
+            {
+                if (idx < 0) continue;
+                floorDrops += machines.ReturnMachineProduceMaterialOnceCount(idx) / machines.CalculateMaterialProduceSpeed(idx);
+            }
+            if (floorDrops <= 0) continue;
+            var trays = 1.0 / info.CalculateTrayProduceSpeed(theme.floorInfo[f].trayLevel);
+            drops += floorDrops;
+            boxes += trays * (1 - Math.Exp(-floorDrops / trays));
+        }
+        if (boxes <= 0) return (drops, 0);
+        var (perGuest, _) = GuestAverages();
+        var guests = 1.0 / info.CalculateToutCustomerAppearSpeed(theme.toutLevel);
+        var capacity = guests * (perGuest + info.CalculateGuestAdditionalBuyBoxNumber(theme.toutLevel));
+        return (drops, Math.Min(boxes, capacity));
     }
 
     /// <summary>Raises the tout and, on a new grade, brings the guests of every grade reached, as the tout pop-up does.</summary>

@@ -24,6 +24,9 @@ public sealed class GreedyPlayer
     /// <summary>Chefs hired, in the order bought, with their tiers.</summary>
     public readonly List<int> chefTiers = new();
 
+    /// <summary>A machine of this tier was evolved (the missions count it).</summary>
+    public Action<int>? evolved;
+
     /// <summary>Evolutions cost gears only: take every one the gears pay for.</summary>
     public void EvolveWhatGearsAllow()
     {
@@ -36,6 +39,7 @@ public sealed class GreedyPlayer
             {
                 gears[tier] -= need;
                 e.currentRank++;
+                evolved?.Invoke(tier);
             }
         }
     }

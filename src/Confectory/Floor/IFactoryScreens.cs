@@ -17,6 +17,8 @@ public interface IFactoryScreens
     void OpenPurchaseAutoMode(int floorIndex);
     /// <summary>The chef pop-up of a floor: its chef, the theme's other chefs, hiring.</summary>
     void OpenChefPopup(int floorIndex);
+    /// <summary>The yes/no question; yes runs the numbered action.</summary>
+    void Open_YN_Popup(string titleText, string descText, string yesText, string noText, int functionIndex);
     void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
     /// <summary>Grants the reward of an ad offer, as watching it would.</summary>
     void SetWatchAdsButtonEvent(int index);

@@ -19,6 +19,9 @@ public sealed partial class UIController
     [Ref("MachineButton")] public Button? machinePanelOpenButton;
     [Ref("ShopButton")] public Button? shopButton;
     [Ref("OptionButton")] public Button? optionButton;
+    [Ref("BookButton")] public Button? bookButton;
+    /// <summary>The book button's badge: a reward waits in the collection book.</summary>
+    [Ref("BookButton/Alert")] public GameObject? bookButtonAlertGB;
 
     /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
     public GameObject? blockPanel;
@@ -29,6 +32,7 @@ public sealed partial class UIController
         optionButton?.onClick.AddListener(OpenOption);
         machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
         worldmapButton?.onClick.AddListener(ClickWorldmapButton);
+        bookButton?.onClick.AddListener(Open_PopupBook);
     }
 
     public void InitBottomButtonText()

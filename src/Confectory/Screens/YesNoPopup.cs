@@ -77,9 +77,10 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
         Close_YN_Popup();
     }
 
+    /// <summary>Trades the mission of the slot being skipped for another, paid in cash.</summary>
     public void CallCancelMission()
     {
-        // The mission slot is given up here once missions have slots.
+        UIController.Find()?.missionManager?.CancelMission();
         Close_YN_Popup();
     }
 
