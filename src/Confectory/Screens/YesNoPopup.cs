@@ -88,8 +88,8 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
     /// <summary>The world map buys the super theme here once it is part of the game.</summary>
     public void CallWorldmapSuperThemeUnlock() { }
 
-    /// <summary>The AI console is bought here once it stands in the factory.</summary>
-    public void CallTryToPurchaseAiConsole() { }
+    /// <summary>Buys the branch's AI console; the factory closes this pop-up when it is bought.</summary>
+    public void CallTryToPurchaseAiConsole() => UIController.Find()?.gameManager?.TryToPurchaseAiConsole();
 
     /// <summary>The cloud chooser opens here once cloud saves are part of the game.</summary>
     public void CallLoadCloud() { }
