@@ -26,6 +26,7 @@ public sealed partial class GameManager
     [Ref("AiConsoleMachine")] public Animator? aiConsoleMachineAnimator;
     [Ref("AiConsoleInstallPriceText")] public Text? aiConsoleInstallPriceText;
     [Ref("AiConsoleInstallText")] public Text? aiConsoleInstallText;
+    [Ref("AiConsoleActivateButton")] public Button? aiConsoleActivateButton;
     /// <summary>Where the console stands, from the roof's foot: on the roof's left, clear of the branch badge.</summary>
     public System.Numerics.Vector3 aiConsoleRoofOffset = new(-2.2f, 0.9f, 0f);
 
@@ -73,7 +74,7 @@ public sealed partial class GameManager
         if (aiConsoleWired) return;
         aiConsoleWired = true;
         aiConsoleInstallButtonGB?.GetComponent<Button>()?.onClick.AddListener(ClickAiConsoleInstallButton);
-        aiConsoleMachineGB?.GetComponentInChildren<Button>()?.onClick.AddListener(ClickAiConsoleActivateButton);
+        aiConsoleActivateButton?.onClick.AddListener(ClickAiConsoleActivateButton);
     }
 
     /// <summary>The console stands on the roof, which rises with every floor.</summary>
