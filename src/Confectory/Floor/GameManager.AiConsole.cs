@@ -27,8 +27,8 @@ public sealed partial class GameManager
     [Ref("AiConsoleInstallPriceText")] public Text? aiConsoleInstallPriceText;
     [Ref("AiConsoleInstallText")] public Text? aiConsoleInstallText;
     [Ref("AiConsoleActivateButton")] public Button? aiConsoleActivateButton;
-    /// <summary>Where the console stands, from the roof's foot: on the roof's left, clear of the branch badge.</summary>
-    public System.Numerics.Vector3 aiConsoleRoofOffset = new(-2.2f, 0.9f, 0f);
+    /// <summary>Where the console stands, from the roof set: on the frieze at the roof's left, in front of its dome.</summary>
+    public System.Numerics.Vector3 aiConsoleRoofOffset = new(-2.3f, -1.4f, 0f);
 
     private bool aiConsoleWired;
     private int shownConsoleSeconds = int.MinValue;
