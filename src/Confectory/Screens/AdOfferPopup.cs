@@ -127,13 +127,14 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
                 if (index == AdsManager.aiBotReward)
                 {
                     AdsManager.GrantFloorAiBot(game, "cash");
-                    SaveManager.Instance?.SaveData();
                 }
                 else
                 {
                     game?.AiConsoleAddTime();
                     AnalyticsManager.LogEvent("activate_aiconsole", "resourceType", "cash");
                 }
+                // Cash spent must outlast a crash the moment after.
+                SaveManager.Instance?.SaveDataNow();
                 break;
         }
         CloseAdsPopup();
