@@ -140,8 +140,12 @@ public sealed class ConstructionController : MonoBehaviour
         SaveManager.Instance?.SaveDataNow();
     }
 
-    /// <summary>Asks for the advertisement that shortens the building time.</summary>
-    public void ClickAdsButton() => SoundManager.Instance?.ActivateSFX(SoundManager.click);
+    /// <summary>Asks for the advertisement that shortens the building time (reward 3).</summary>
+    public void ClickAdsButton()
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        AdsManager.Instance?.ShowRewardAds(AdsManager.constructionReward);
+    }
 
     /// <summary>The reward of a watched advertisement: the building time is shortened.</summary>
     public void ReduceConstructionTimeByAds()

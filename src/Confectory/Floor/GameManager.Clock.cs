@@ -12,7 +12,7 @@ public sealed partial class GameManager
         var clock = TimeManager.Instance;
         if (clock == null) return;
         clock.constructionTimeChanged += RefreshConstructionSite;
-        clock.aiConsoleTimeChanged += UpdateAiConsole;
+        clock.aiConsoleTimeChanged += UpdateAiConsoleMachineTimer;
         clock.floorAiTimeChanged += RefreshFloorAutoMode;
     }
 
@@ -21,7 +21,7 @@ public sealed partial class GameManager
         var clock = TimeManager.Instance;
         if (clock == null) return;
         clock.constructionTimeChanged -= RefreshConstructionSite;
-        clock.aiConsoleTimeChanged -= UpdateAiConsole;
+        clock.aiConsoleTimeChanged -= UpdateAiConsoleMachineTimer;
         clock.floorAiTimeChanged -= RefreshFloorAutoMode;
     }
 

@@ -31,4 +31,7 @@ public sealed partial class GameManager
 
     /// <summary>Asks for the offline-gold reward as its offer would.</summary>
     public void Proto_RequestReward0() => uiController?.SetWatchAdsButtonEvent(0);
+
+    /// <summary>Sends an ads truck into the street now.</summary>
+    public void Proto_SpawnTruck() => SpawnTruck();
 }

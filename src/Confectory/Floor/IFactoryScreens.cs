@@ -22,4 +22,14 @@ public interface IFactoryScreens
     void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
     /// <summary>Grants the reward of an ad offer, as watching it would.</summary>
     void SetWatchAdsButtonEvent(int index);
+    void CloseAdsPopup();
+    void Close_YN_Popup();
+
+    // What the rewards of watched advertisements change on the screens.
+    /// <summary>Pays the offline-gold offer times <paramref name="multiplier"/> and closes it.</summary>
+    void CollectOfflineGold(float multiplier);
+    void ResetBoostAdvertIcon();
+    /// <summary>The floor the auto-mode offer works on.</summary>
+    int ReturnCurrentFloorIndexForAutoMode();
+    void ClickClosePurchaseAutoMode();
 }

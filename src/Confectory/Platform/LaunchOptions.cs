@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string? screenshot;
     /// <summary>Tutorials off: every tutorial counts as complete, so everything is unlocked (read by the save manager).</summary>
     public bool noTutorial;
+    /// <summary>No sponsor screens: every advertisement fails to load, so the watch buttons say none is ready and grant nothing.</summary>
+    public bool noAds;
     public int? seed;
     public string? preview;
     public bool help;
@@ -27,6 +29,7 @@ public sealed class LaunchOptions
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG file on exit
           --no-tutorial       start with the tutorials switched off: every tutorial counts as complete (everything unlocked)
+          --no-ads            no sponsor screens: every advertisement fails to load and watch buttons grant nothing
           --seed N            fix the random source (repeatable runs)
           --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name, one art
                               folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
@@ -62,6 +65,7 @@ public sealed class LaunchOptions
                     break;
                 case "--screenshot": o.screenshot = Next(); if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name"; break;
                 case "--no-tutorial": o.noTutorial = true; break;
+                case "--no-ads": o.noAds = true; break;
                 case "--seed":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.seed = seed;
                     else error = "--seed needs a whole number";

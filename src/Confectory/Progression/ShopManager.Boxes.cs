@@ -40,6 +40,10 @@ public sealed partial class ShopManager
         return new Money(price);
     }
 
+    /// <summary>The cash price of a box of tiers 1 to 3 (the box missions are offered to a player who can pay one).</summary>
+    public int ReturnMachineBoxCashPrice(int boxTier) =>
+        boxTier > 0 && boxTier < machineBoxPrice.Length ? machineBoxPrice[boxTier] : 0;
+
     /// <summary>The buy button of a box tier: common boxes for gold, the others for cash.</summary>
     public void BuyMachineBox(int boxTier)
     {

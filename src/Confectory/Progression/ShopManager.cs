@@ -9,7 +9,7 @@ namespace Confectory.Progression;
 /// The shop's rules: machine boxes (bought, granted, opened) and the pass hooks of the day change. The shop's
 /// screens show them and call in here; each section of the shop keeps its own part of this class.
 /// </summary>
-public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock
+public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock, IMachineBoxPrices
 {
     /// <summary>The section of the balance file that holds the shop's tunables.</summary>
     public const string dataSection = "shopManager";

@@ -2,6 +2,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Persistence;
+using Confectory.Floor;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -86,64 +87,64 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
     }
 
     /// <summary>
-    /// Asks the advertising layer for reward <paramref name="index"/>. There are no ads yet, so the player
-    /// hears the error sound and reads that no ad is ready; the offer stays open.
+    /// Asks the advertising layer for reward <paramref name="index"/>: granted once the advertisement has been
+    /// watched to its end (the offer then closes), or at once with the no-ads pack. With no advertisement
+    /// ready the player hears the error sound and reads so; the offer stays open.
     /// </summary>
     public void SetWatchAdsButtonEvent(int index)
     {
+        var ads = AdsManager.Instance;
+        if (ads != null)
+        {
+            // The chef sale pays through the chef manager once the advertisement was watched to its end.
+            if (index == chefSaleOffer) ads.ShowRewardAds(index, () => Ui?.SellChef(true));
+            else ads.ShowRewardAds(index);
+            return;
+        }
         SoundManager.Instance?.ActivateSFX(SoundManager.error);
         Ui?.gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_031"));
     }
 
     /// <summary>
-    /// The no-ad choice of an offer. The AI time offers (5 a floor's bot, 7 the console) cost cash and are
-    /// refused, offer left open, when the purse is short; a floor's bot then gets its time at once.
-    /// The others close the offer.
+    /// The no-ad choice of an offer: the truck's cargo as it is (2); AI time for a floor (5) or for the console
+    /// (7) paid in cash, refused with the offer left open when the purse is short. The others only close the offer.
     /// </summary>
     public void SetAdsGreenButtonEvent(int index)
     {
-        if (index == chefSaleOffer) Ui?.SellChef(false);
-        if (index is 5 or 7)
+        var game = Ui?.gameManager;
+        switch (index)
         {
-            var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;
-            if (DataManager.Instance.currentCash < price)
-            {
-                SoundManager.Instance?.ActivateSFX(SoundManager.error);
-                Ui?.gameManager?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
-                return;
-            }
-            if (index == 5)
-            {
-                BuyFloorAiTimeWithCash(price);
-                return;
-            }
-            // The console's time is sold here once the console stands in the factory.
+            case chefSaleOffer:
+                Ui?.SellChef(false);
+                break;
+            case AdsManager.adsTruckReward:
+                AnalyticsManager.LogEvent("truck_reward", "truckRewardType", "normal");
+                game?.CollectAdsTruckOffer(1);
+                SaveManager.Instance?.SaveData();
+                break;
+            case AdsManager.aiBotReward or AdsManager.aiConsoleReward:
+                var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;
+                if (DataManager.Instance.currentCash < price)
+                {
+                    SoundManager.Instance?.ActivateSFX(SoundManager.error);
+                    game?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_023"));
+                    return;
+                }
+                SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
+                game?.GetResource(ResourceType.Cash, new Money(-price));
+                if (index == AdsManager.aiBotReward)
+                {
+                    AdsManager.GrantFloorAiBot(game, "cash");
+                }
+                else
+                {
+                    game?.AiConsoleAddTime();
+                    AnalyticsManager.LogEvent("activate_aiconsole", "resourceType", "cash");
+                }
+                // Cash spent must outlast a crash the moment after.
+                SaveManager.Instance?.SaveDataNow();
+                break;
         }
-        CloseAdsPopup();
-    }
-
-    /// <summary>The floor of the auto-mode offer runs on AI time, paid in cash instead of an ad.</summary>
-    private void BuyFloorAiTimeWithCash(int price)
-    {
-        var data = DataManager.Instance;
-        var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
-        var ui = Ui;
-        var f = ui?.currentFloorIndexForAutoMode ?? -1;
-        if (f < 0 || f >= floors.Length)
-        {
-            CloseAdsPopup();
-            return;
-        }
-        var game = ui!.gameManager;
-        AnalyticsManager.LogEvent("activate_aibot", "resourceType", "cash");
-        SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
-        game?.GetResource(ResourceType.Cash, new Money(-price));
-        floors[f].autoModeActivateLeftTime += GeneralInfoManager.Instance.ReturnOptMachineTime();
-        floors[f].autoMode = 2;
-        game?.ResetFloorStatus(f);
-        ui.ClickClosePurchaseAutoMode();
-        GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
-        SaveManager.Instance?.SaveDataNow();
         CloseAdsPopup();
     }
 

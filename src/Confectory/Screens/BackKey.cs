@@ -22,6 +22,13 @@ public sealed class BackKey : MonoBehaviour
     /// <summary>What one press of the back key does.</summary>
     public void Press()
     {
+        // A sponsor screen covers everything: the key closes it, as its own close button does.
+        var sponsor = SponsorScreen.Current;
+        if (sponsor is { isShowing: true })
+        {
+            sponsor.ClickCloseButton();
+            return;
+        }
         if (blockPanel != null && blockPanel.activeSelf) return;
         if (overlay != null)
         {

@@ -104,6 +104,7 @@ public sealed class DeveloperPanel : MonoBehaviour, IBackKeyPopup
             "recipes" => g.Proto_DiscoverEveryRecipe,
             "reward0" => g.Proto_RequestReward0,
             "megasale" => () => g.counterManager?.TestActivateBigGuestSpawn(),
+            "truck" => g.Proto_SpawnTruck,
             _ => ReturnMachineAction(g, action),
         };
     }

@@ -164,7 +164,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         // Reward 0 of the advertising layer pays out through CollectOfflineGold with the ad bonus.
-        UIController.Find()?.SetWatchAdsButtonEvent(0);
+        UIController.Find()?.SetWatchAdsButtonEvent(AdsManager.offlineGoldReward);
     }
 
     /// <summary>Pays out the offer times <paramref name="multiplier"/>: the absence also used up AI time; the absence starts again from zero.</summary>

@@ -90,8 +90,8 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
     /// <summary>Buys the region the world map asked about.</summary>
     public void CallWorldmapSuperThemeUnlock() => WorldmapManager.Find()?.TryPurchaseSuperThemeUnlock();
 
-    /// <summary>The AI console is bought here once it stands in the factory.</summary>
-    public void CallTryToPurchaseAiConsole() { }
+    /// <summary>Buys the branch's AI console; the factory closes this pop-up when it is bought.</summary>
+    public void CallTryToPurchaseAiConsole() => UIController.Find()?.gameManager?.TryToPurchaseAiConsole();
 
     /// <summary>The cloud chooser opens here once cloud saves are part of the game.</summary>
     public void CallLoadCloud() { }

@@ -10,9 +10,9 @@ namespace Confectory.Tests.Floor;
 public class CounterTests
 {
     /// <summary>The play scene running, with no guests walking in on their own.</summary>
-    internal static PlaySceneHost QuietStreet()
+    internal static PlaySceneHost QuietStreet(bool noAds = false)
     {
-        var s = new PlaySceneHost();
+        var s = new PlaySceneHost(noAds: noAds);
         s.Frames(2);
         Spawner(s).maximumGuestNumber = 0;
         return s;
@@ -272,7 +272,7 @@ public class CounterTests
     [Fact]
     public void Pressing_the_mega_sale_button_offers_the_mega_sale_for_an_ad_and_without_ads_says_none_is_ready()
     {
-        using var s = QuietStreet();
+        using var s = QuietStreet(noAds: true);
         var counter = Counter(s);
         var ui = s.Ui();
         var ads = ui.adOfferPopup!;

@@ -16,9 +16,9 @@ public class ChefTests
 {
     private const string popup = "ChefPopup/Window/";
 
-    private static (PlaySceneHost s, GameReports reports) Started(int floors = 1, int seed = 7)
+    private static (PlaySceneHost s, GameReports reports) Started(int floors = 1, int seed = 7, bool noAds = false)
     {
-        var s = new PlaySceneHost(seed: seed);
+        var s = new PlaySceneHost(seed: seed, noAds: noAds);
         s.UnlockFloors(floors);
         s.Frames(2);
         s.NoGuests();
@@ -362,7 +362,7 @@ public class ChefTests
     [Fact]
     public void Letting_a_chef_go_pays_the_plain_share_and_frees_its_floor()
     {
-        var (s, _) = Started();
+        var (s, _) = Started(noAds: true);
         using var _ = s;
         OpenChefPopup(s, 0);
         for (var i = 0; i < 3; i++) HireAtPrice(s);
@@ -391,5 +391,34 @@ public class ChefTests
         Assert.True(Shown(s.Panel(0).hireChefButtonGB));
         Assert.Equal(2, s.Ui().chefPopup!.chefSlotList.Count);
         Assert.Equal(new Money(49000), Chefs().CalculateChefPrice());
+    }
+
+    [Fact]
+    public void Watching_the_sale_to_its_end_pays_the_advert_share_once_and_closing_early_pays_nothing()
+    {
+        var (s, _) = Started();
+        using var _ = s;
+        OpenChefPopup(s, 0);
+        for (var i = 0; i < 3; i++) HireAtPrice(s);
+        s.Tap(Card(s, 2).placeButton!);
+        s.data.currentGold = new Money(0);
+        s.WaitForAd();
+
+        s.Tap(Card(s, 2).sellButton!);
+        s.Tap("Popup_Ads/Panel/WatchButton");
+        s.Frames(1);
+        s.Tap("SponsorScreen/Screen/CloseButton");   // skipped before the end
+        s.Frames(5);
+        Assert.Equal(new Money(0), s.data.currentGold);
+        Assert.True(s.theme.chefInfo[2].activate);
+        Assert.True(Shown("Popup_Ads"), "the offer stays for another try");
+
+        s.WatchOffer();
+        s.Frames(5);
+
+        Assert.Equal(new Money(6750), s.data.currentGold);
+        Assert.False(s.theme.chefInfo[2].activate);
+        Assert.Equal(-1, s.theme.floorInfo[0].chefIndex);
+        Assert.False(Shown("Popup_Ads"));
     }
 }

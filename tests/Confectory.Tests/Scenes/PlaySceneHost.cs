@@ -27,7 +27,8 @@ public sealed class PlaySceneHost : IDisposable
     public readonly string playerDir;
     public readonly GameClock clock;
 
-    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7)
+    /// <param name="noAds">Start as with <c>--no-ads</c>: no sponsor screen ever loads.</param>
+    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, bool noAds = false)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -38,7 +39,7 @@ public sealed class PlaySceneHost : IDisposable
         });
         playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noAds = noAds }, playerDir, GameData);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }

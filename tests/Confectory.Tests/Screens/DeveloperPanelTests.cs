@@ -11,9 +11,9 @@ namespace Confectory.Tests.Screens;
 
 public class DeveloperPanelTests
 {
-    private static PlaySceneHost Started()
+    private static PlaySceneHost Started(bool noAds = false)
     {
-        var s = new PlaySceneHost();
+        var s = new PlaySceneHost(noAds: noAds);
         s.Frames(2);
         return s;
     }
@@ -98,7 +98,7 @@ public class DeveloperPanelTests
     [Fact]
     public void Asking_for_reward_0_goes_the_way_of_an_ad_offer()
     {
-        using var s = Started();
+        using var s = Started(noAds: true);
         s.Key(KeyCode.F9);
         s.Tap("DeveloperPanel/Panel/Buttons/Reward0Button");
         var text = CSVReader.GetLocalizedValue("GENERAL_NAME_031");

@@ -15,9 +15,9 @@ namespace Confectory.Tests.Screens;
 
 public class HudPopupTests
 {
-    private static PlaySceneHost Started()
+    private static PlaySceneHost Started(bool noAds = false)
     {
-        var s = new PlaySceneHost();
+        var s = new PlaySceneHost(noAds: noAds);
         s.Frames(2);
         return s;
     }
@@ -143,7 +143,7 @@ public class HudPopupTests
     [Fact]
     public void The_watch_button_of_an_ad_offer_says_no_ad_is_ready_and_leaves_the_offer_open()
     {
-        using var s = Started();
+        using var s = Started(noAds: true);
         s.Ui().OpenAdsPopup("Boost", "Twice the gold", "Watch", 1);
         s.Seconds(0.3);
         Assert.False(s.Ui().adOfferPopup!.popup_adsGreenButtonGB!.activeSelf);
