@@ -114,9 +114,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
         SetText(popup_offlineGold_AITimeDescText, CSVReader.GetLocalizedValue("OFFLINE_GOLD_001") + ReturnTimerWithoutSeconds(s * r));
         SetText(popup_offlineGold_maxTimeDescText, CSVReader.GetLocalizedValue("OFFLINE_GOLD_002", capHours));
         Money factor = info.getCollectedGoldAdsBonus.ToString("0.#", CultureInfo.CurrentCulture);
-        SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToString(), factor.ToString()));
-        SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToString());
-        SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToString());
+        SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToShownString(), factor.ToShownString()));
+        SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToShownString());
+        SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToShownString());
 
         var share = m > 0f ? a / m : 0f;
         SetWidth(popup_offlineGold_offlineGuageRect, share * offlineGoldMaxGuageLength);

@@ -67,10 +67,11 @@ public static class GameBootstrap
         }
     }
 
-    /// <summary>Builds the play scene; the game-wide managers inside it register themselves.</summary>
+    /// <summary>Puts the window back where the last run left it, then builds the play scene; the game-wide managers inside it register themselves.</summary>
     public static void StartPlayScene(GameHost host)
     {
         host.MakeCurrent();
+        WindowMemory.Restore(host);
         host.systems.scenes.LoadSceneNow(PlayScene);
     }
 }
