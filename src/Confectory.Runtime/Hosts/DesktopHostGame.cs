@@ -107,7 +107,7 @@ internal sealed class DesktopHostGame : Game
         BuildAtlas();
         context.SetFonts(host.fonts);
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
-        host.desktopWindow.Attach(this, graphics);
+        host.desktopWindow.Attach(this, graphics, UpdateArea);
         start?.Invoke(host);
     }
 

@@ -121,5 +121,6 @@ public static class InputManager
     public static int touchCount => I.touchCount;
     public static Touch GetTouch(int index) => I.GetTouch(index);
     public static bool GetKeyDown(KeyCode key) => I.GetKeyDown(key);
+    public static bool GetKey(KeyCode key) => I.GetKey(key);
     public static float mouseScrollDelta => I.mouseScrollDelta;
 }

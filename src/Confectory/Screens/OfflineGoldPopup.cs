@@ -15,7 +15,7 @@ namespace Confectory.Screens;
 /// offline cap), taken as it is or multiplied after a rewarded ad; the bars of the absence and of the part
 /// the floors' AI time covered; and the item that raises the cap.
 /// </summary>
-public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
+public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
 {
     /// <summary>Width of a full bar.</summary>
     public const float offlineGoldMaxGuageLength = 663f;
@@ -75,6 +75,13 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
         var theme = data.themeStatus[data.currentThemeIndex];
         if (GeneralInfoManager.Instance.CalculateSumOfMachineGoldProductionPerTheme(data.currentThemeIndex, theme.themeAbandonedTime) > offerThreshold)
             OpenGetCollectedGoldInTheme(theme.themeAbandonedTime);
+    }
+
+    /// <summary>The fixed texts, and the open offer's figures, in the language and number form now chosen.</summary>
+    public void RefreshTexts()
+    {
+        InitOfflineGoldPopup();
+        if (isOpen) UpdateOfflineGoldPopup();
     }
 
     public void InitOfflineGoldPopup()

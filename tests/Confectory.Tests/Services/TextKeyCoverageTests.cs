@@ -55,6 +55,7 @@ public class TextKeyCoverageTests
         ("THEME_NAME_", Range(SuperThemes, "D3").ToArray()),
         ("CHEF_TIER_", Range(Tiers, "D3").ToArray()),
         ("BOTTOM_NAV_", Range(BottomButtons, "D3").ToArray()),
+        ("LANGUAGE_NAME_", Range(Enum.GetValues<Confectory.Core.Language>().Length, "D3").ToArray()),
     };
 
     /// <summary>A string literal of the code; <paramref name="continues"/> when the code appends to it (a key prefix).</summary>
