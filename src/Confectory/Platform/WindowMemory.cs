@@ -23,12 +23,14 @@ public static class WindowMemory
         host.window.Apply(WindowPlacement.Place(stored, host.window.displays));
     }
 
-    /// <summary>Writes down where the window stands now.</summary>
+    /// <summary>Writes down where the window stands now; a minimised window (no size) leaves the last place kept.</summary>
     public static void Keep(GameHost host)
     {
         host.MakeCurrent();
         var path = PathIn(GamePaths.Current);
-        if (path != null) WindowStateFile.Write(path, host.window.state);
+        var state = host.window.state;
+        if (path == null || state.width < WindowPlacement.MinWidth || state.height < WindowPlacement.MinHeight) return;
+        WindowStateFile.Write(path, state);
     }
 
     public static bool isFullScreen => GameHost.Current.window.fullScreen;

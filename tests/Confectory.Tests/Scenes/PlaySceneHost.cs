@@ -17,7 +17,9 @@ namespace Confectory.Tests.Scenes;
 /// folder that outlives several runs (a player coming back). The test holds the clock: it can move the
 /// device clock (<see cref="clockSource"/>) or let the machine sleep.
 /// The scene is built (so the save is loaded) but not started, so a test can shape the player state before
-/// the first frame builds the floors.
+/// the first frame builds the floors. The run reads English as if from the command line unless the test
+/// names another language or none (null: the player's pick or the system's holds), and
+/// the window stands on one full-HD screen unless the test describes the desktop's screens.
 /// </summary>
 public sealed class PlaySceneHost : IDisposable
 {
@@ -27,7 +29,8 @@ public sealed class PlaySceneHost : IDisposable
     public readonly string playerDir;
     public readonly GameClock clock;
 
-    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7)
+    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7,
+        string? lang = "en", DisplayArea[]? displays = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -38,7 +41,8 @@ public sealed class PlaySceneHost : IDisposable
         });
         playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        if (displays != null) ((HeadlessWindow)host.window).SetDisplays(displays);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = lang }, playerDir, GameData);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }
