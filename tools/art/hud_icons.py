@@ -101,6 +101,18 @@ def new_floor(d):
              circle(76, 74, 16, fill=GREEN, sw=4), path("M76 66 V82 M68 74 H84", stroke=WHITE, sw=5))
 
 
+def disassemble(d):
+    """A wrench crossed with a screwdriver over a gear: a machine taken apart for gears."""
+    wrench = g(rect(-6, -28, 12, 62, 6, fill=v(d, GRAY_L, GRAY), sw=4),
+               path("M6 -54.83 A16 16 0 1 1 -6 -54.83 L-6 -40 L6 -40 Z", fill=v(d, GRAY_L, GRAY), sw=4),
+               transform=tr(50, 52, rot=-42))
+    driver = g(rect(-3.5, -44, 7, 40, 2, fill=GRAY_L, sw=3.5), path("M-3.5 -44 L0 -52 L3.5 -44 Z", fill=GRAY_L, sw=3),
+               rect(-9, -6, 18, 40, 8, fill=v(d, PINK_L, PINK_D), sw=4), line(-3, 4, -3, 24, stroke=WHITE, sw=3, opacity=0.8),
+               transform=tr(50, 52, rot=42))
+    return g(path(gear_path(50, 54, 30, 22, 8), fill=v(d, MINT_L, MINT_D), sw=S), circle(50, 54, 9, fill=WHITE, sw=4),
+             wrench, driver)
+
+
 def theme_icon(d, s):
     """Emblem of a super theme: lollipop (0), chocolate bar (1), ice cream (2) in a round badge."""
     fill = [PINK_L, CARAMEL_L, SKY_L][s]
@@ -126,7 +138,7 @@ def sprites():
               ("icon_worldmap", worldmap), ("icon_book", book), ("icon_settings", settings), ("icon_boost", boost),
               ("icon_ad", ad), ("icon_tray", tray_icon), ("icon_tout", tout_icon), ("icon_new_floor", new_floor),
               ("icon_auto_off", lambda d: auto(d, "off")), ("icon_auto_on", lambda d: auto(d, "on")),
-              ("icon_auto_ai", lambda d: auto(d, "ai"))]
+              ("icon_auto_ai", lambda d: auto(d, "ai")), ("icon_disassemble", disassemble)]
     for name, draw in makers:
         d = Doc(name, 100, 100)
         d.add(draw(d))

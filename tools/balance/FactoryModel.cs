@@ -91,13 +91,32 @@ public sealed class FactoryModel : IDisposable
         return value * sold * guestBonus * tout * fame;
     }
 
-    /// <summary>Boxes a guest buys and the price factor a guest pays, averaged by arrival weight over the known guests.</summary>
+    /// <summary>Raises the tout and, on a new grade, brings the guests of every grade reached, as the tout pop-up does.</summary>
+    public void BuyToutLevels(int levels)
+    {
+        theme.toutLevel += levels;
+        var grade = info.ReturnGrade(UpgradeType.Tout, theme.toutLevel);
+        var guests = info.toutGuestUnlockIDByGrade;
+        for (var i = 0; i < grade && i < guests.Length; i++) data.guestReward[guests[i]].discoverItem = true;
+    }
+
+    /// <summary>A guest kind comes: met already, or brought by a tout grade the theme has reached.</summary>
+    private bool GuestComes(int guestID)
+    {
+        if (data.guestReward[guestID].discoverItem) return true;
+        var grade = info.ReturnGrade(UpgradeType.Tout, theme.toutLevel);
+        var guests = info.toutGuestUnlockIDByGrade;
+        for (var i = 0; i < grade && i < guests.Length; i++) if (guests[i] == guestID) return true;
+        return false;
+    }
+
+    /// <summary>Boxes a guest buys and the price factor a guest pays, averaged by arrival weight over the guests who come.</summary>
     private (double perGuest, double bonus) GuestAverages()
     {
         double weight = 0, boxes = 0, bonus = 0;
         for (var i = 0; i < info.guestInfo.Length; i++)
         {
-            if (i == GeneralInfoManager.megasaleGuestID || !data.guestReward[i].discoverItem) continue;
+            if (i == GeneralInfoManager.megasaleGuestID || !GuestComes(i)) continue;
             var g = info.guestInfo[i];
             weight += g.spawnProbabilty;
             boxes += g.spawnProbabilty * g.purchaseAmount;

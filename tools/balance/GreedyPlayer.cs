@@ -4,7 +4,8 @@ using Confectory.Floor;
 namespace Confectory.Balance;
 
 /// <summary>
-/// A player who always buys what adds the most gold per second for its price: machine, tray and tout levels,
+/// A player who always buys what pays for itself soonest: machine levels, tray and tout levels (through their
+/// pop-ups' level steps),
 /// machines from common boxes for free slots, bricks, floors, evolutions (with gears from spare boxes) and
 /// the next region once the current one is fully built.
 /// </summary>
@@ -36,11 +37,17 @@ public sealed class GreedyPlayer
         }
     }
 
-    /// <summary>The best purchase now, or null when nothing is left to buy.</summary>
+    /// <summary>
+    /// The best purchase now, or null when nothing is left to buy: the one that has paid for itself soonest,
+    /// counting the time to save up for it. So a player takes the cheap levels at hand instead of sitting on
+    /// the gold for a dear one, unless the dear one pays back so much faster that it is worth the wait.
+    /// </summary>
     public Choice? Best()
     {
         var baseline = m.Income();
+        var gold = (double)m.data.currentGold;
         Choice? best = null;
+        var bestSeconds = double.PositiveInfinity;
         void Consider(string what, double cost, Action change, Action undo, Action buy)
         {
             change();
@@ -48,7 +55,10 @@ public sealed class GreedyPlayer
             undo();
             if (gain <= 0 && best != null) return;
             var c = new Choice(what, cost, gain, buy);
-            if (best == null || Ratio(c) > Ratio(best)) best = c;
+            var seconds = PaidBackAfter(c, gold, baseline);
+            if (best != null && seconds >= bestSeconds) return;
+            best = c;
+            bestSeconds = seconds;
         }
 
         foreach (var idx in InstalledHere())
@@ -61,7 +71,8 @@ public sealed class GreedyPlayer
             }
             else if (e.currentRank < m.info.machineNeedLevelToNextGrade.Length - 1)
             {
-                // A spare box becomes one gear; the evolution's gain is shared by the gears it needs.
+                // Spare boxes are taken apart for gears: a new machine of rank 0 yields one gear of its tier
+                // (a common box only ever holds tier-0 machines). The evolution's gain is shared by the gears it needs.
                 var need = MachineInfoManager.CalculateMachineNeedGearAmount(e.currentRank);
                 var tier = MachineInfoManager.ReturnMachineTier(e.machineID);
                 var levels = m.info.machineNeedLevelToNextGrade[e.currentRank + 1] - e.currentLevel;
@@ -72,23 +83,49 @@ public sealed class GreedyPlayer
             }
         }
 
+        // Trays and the tout are bought through their pop-ups, one press buying one step of the selector:
+        // a step that reaches a new grade can pay off where its first level alone does not.
         for (var f = 0; f < m.theme.floorInfo.Length; f++)
         {
             var floor = m.theme.floorInfo[f];
-            if (!m.FloorWorks(f) || floor.trayLevel >= m.info.trayNeedLevelToNextGrade[^1]) continue;
-            Consider("tray level", (double)m.info.CalculateUpgradePrice(UpgradeType.Tray, floor.trayLevel),
-                () => floor.trayLevel++, () => floor.trayLevel--, () => floor.trayLevel++);
+            if (!m.FloorWorks(f)) continue;
+            var from = floor.trayLevel;
+            foreach (var n in LevelSteps(from, m.info.trayNeedLevelToNextGrade[^1]))
+                Consider(StepName("tray level", n), (double)m.info.CalculateMultipleUpgradePrice(UpgradeType.Tray, from, n),
+                    () => floor.trayLevel = from + n, () => floor.trayLevel = from, () => floor.trayLevel += n);
         }
 
-        if (m.theme.toutLevel < m.info.toutNeedLevelToNextGrade[^1])
-            Consider("tout level", (double)m.info.CalculateUpgradePrice(UpgradeType.Tout, m.theme.toutLevel),
-                () => m.theme.toutLevel++, () => m.theme.toutLevel--, () => m.theme.toutLevel++);
+        var toutFrom = m.theme.toutLevel;
+        foreach (var n in LevelSteps(toutFrom, m.info.toutNeedLevelToNextGrade[^1]))
+            Consider(StepName("tout level", n), (double)m.info.CalculateMultipleUpgradePrice(UpgradeType.Tout, toutFrom, n),
+                () => m.theme.toutLevel = toutFrom + n, () => m.theme.toutLevel = toutFrom, () => m.BuyToutLevels(n));
 
         ConsiderNewMachine(Consider);
         return best;
     }
 
-    private static double Ratio(Choice c) => c.gain / Math.Max(c.cost, 1);
+    /// <summary>Seconds from now until a purchase has earned back its price: saving up for it, then its extra gold.</summary>
+    private static double PaidBackAfter(Choice c, double gold, double income)
+    {
+        if (c.gain <= 0) return double.PositiveInfinity;
+        var saving = c.cost <= gold ? 0 : income > 0 ? (c.cost - gold) / income : double.PositiveInfinity;
+        return saving + c.cost / c.gain;
+    }
+
+    /// <summary>The levels each step of the selector buys from a level, never past the top, each amount once.</summary>
+    private IEnumerable<int> LevelSteps(int level, int top)
+    {
+        var last = 0;
+        foreach (var step in m.info.multipleUpgradeAmount)
+        {
+            var n = Math.Min(step, top - level);
+            if (n <= last) continue;
+            last = n;
+            yield return n;
+        }
+    }
+
+    private static string StepName(string what, int levels) => levels == 1 ? what : $"{what} x{levels}";
 
     /// <summary>A free slot takes a box's machine; with none, the next brick; with no brick, the next floor.</summary>
     private void ConsiderNewMachine(Action<string, double, Action, Action, Action> consider)

@@ -25,11 +25,30 @@ foreach (var nonstop in new[] { true, false })
         Console.WriteLine("first hour of play, every tenth purchase:");
         for (var i = 0; i < run.firstHourPurchases.Count; i += 10)
             Console.WriteLine($"{When(run.firstHourPurchases[i].seconds),14}  {run.firstHourPurchases[i].what}");
+        PrintPace(run.firstHourPurchases);
     }
     Console.WriteLine();
 }
 GoldCurvePlot.Save(png, runs);
 Console.WriteLine("gold curve: " + Path.GetFullPath(png));
+
+// How often the first hour offers a purchase: per ten minutes, the purchases, the seconds of play per purchase
+// and the longest wait for the next one (a wait counts in the ten minutes where it ends).
+static void PrintPace(List<Simulation.Milestone> purchases)
+{
+    Console.WriteLine("first hour, per ten minutes: purchases, seconds per purchase, longest wait:");
+    var times = purchases.Select(p => p.seconds).ToList();
+    for (var w = 0; w < 6; w++)
+    {
+        double from = w * 600, to = from + 600;
+        var count = times.Count(t => t >= from && t < to);
+        var longest = 0.0;
+        for (var i = 0; i < times.Count; i++)
+            if (times[i] >= from && times[i] < to) longest = Math.Max(longest, times[i] - (i > 0 ? times[i - 1] : 0));
+        var pace = count == 0 ? "-" : (600.0 / count).ToString("0");
+        Console.WriteLine($"{w * 10,5}-{(w + 1) * 10} min  {count,4} purchases  {pace,4} s each  longest wait {longest,4:0} s");
+    }
+}
 
 static string When(double s) =>
     s < 3600 ? $"{s / 60:0.0} min" : s < 86400 * 2 ? $"{s / 3600:0.0} h" : $"{s / 86400:0.0} days";

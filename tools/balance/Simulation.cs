@@ -1,4 +1,5 @@
 using Confectory.Core;
+using Confectory.Floor;
 
 namespace Confectory.Balance;
 
@@ -140,6 +141,8 @@ public sealed class Simulation
         Mark($"region {s + 1}");
         for (var f = 0; f <= m.TopFloor(); f++) if (m.FloorWorks(f)) Mark($"region {s + 1} floor {f + 1}");
         for (var fame = 1; fame <= m.fameLevel; fame++) Mark($"region {s + 1} fame {fame}");
+        var toutGrade = m.info.ReturnGrade(UpgradeType.Tout, m.theme.toutLevel);
+        for (var g = 1; g <= toutGrade; g++) Mark($"region {s + 1} tout grade {g + 1}");
         if (player.ThemeFullyBuilt()) Mark($"region {s + 1} all 24 machines");
     }
 

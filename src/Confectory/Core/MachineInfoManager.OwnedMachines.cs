@@ -43,13 +43,16 @@ public sealed partial class MachineInfoManager
         RefreshMachineCountTexts();
     }
 
-    /// <summary>Frees an entry; an installed machine's slot in the current theme becomes free.</summary>
+    /// <summary>
+    /// Frees an entry; an installed machine's slot becomes free in the theme it stands in, which need not be
+    /// the theme on screen (the machine panel lists the machines of every branch).
+    /// </summary>
     public void DeleteMachine(int dataIndex)
     {
         var data = DataManager.Instance;
         if (dataIndex < 0 || dataIndex >= data.currentPossedMachineInfo.Length) return;
         var entry = data.currentPossedMachineInfo[dataIndex];
-        if (entry.floorIndex >= 0 && entry.slotIndex >= 0) FreeSlot(data, entry.floorIndex, entry.slotIndex);
+        FreeSlot(data, dataIndex, entry.themeIndex, entry.floorIndex, entry.slotIndex);
 
         entry.machineID = -1;
         entry.currentLevel = 0;
@@ -64,13 +67,14 @@ public sealed partial class MachineInfoManager
         RefreshMachineCountTexts();
     }
 
-    private static void FreeSlot(DataManager data, int floorIndex, int slotIndex)
+    /// <summary>Empties the slot a machine stands in; a slot that holds another machine (or a brick) keeps it.</summary>
+    private static void FreeSlot(DataManager data, int dataIndex, int themeIndex, int floorIndex, int slotIndex)
     {
-        if (data.currentThemeIndex < 0 || data.currentThemeIndex >= data.themeStatus.Length) return;
-        var floors = data.themeStatus[data.currentThemeIndex].floorInfo;
-        if (floorIndex >= floors.Length) return;
+        if (themeIndex < 0 || themeIndex >= data.themeStatus.Length) return;
+        var floors = data.themeStatus[themeIndex].floorInfo;
+        if (floorIndex < 0 || floorIndex >= floors.Length) return;
         var slots = floors[floorIndex].slotInfoIndex;
-        if (slotIndex < slots.Length) slots[slotIndex] = -1;
+        if (slotIndex >= 0 && slotIndex < slots.Length && slots[slotIndex] == dataIndex) slots[slotIndex] = -1;
     }
 
     /// <summary>Marks a machine kind as owned at least once; the first time, lights the collection book's machine badge.</summary>
@@ -93,6 +97,15 @@ public sealed partial class MachineInfoManager
     public event Action? OnMachineCountChanged;
 
     private void RefreshMachineCountTexts() => OnMachineCountChanged?.Invoke();
+
+    /// <summary>The owned machine at a data index, or none for an index outside the table or a free entry.</summary>
+    public static CurrentPossedMachineInfo? ReturnOwnedMachine(int dataIndex)
+    {
+        var table = DataManager.Instance.currentPossedMachineInfo;
+        if (dataIndex < 0 || dataIndex >= table.Length) return null;
+        var record = table[dataIndex];
+        return record.machineID >= 0 ? record : null;
+    }
 
     /// <summary>Owned machines.</summary>
     public int ReturnCurrentPossedMachineCount()

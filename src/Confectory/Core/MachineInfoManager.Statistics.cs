@@ -77,6 +77,17 @@ public sealed partial class MachineInfoManager
     /// <summary>Gears of the machine's tier needed to evolve from <paramref name="rank"/>.</summary>
     public static int CalculateMachineNeedGearAmount(int rank) => rank + 1;
 
+    /// <summary>
+    /// Gears of its tier a machine of <paramref name="rank"/> gives back when taken apart: one, plus every gear
+    /// its evolutions cost (1, 2, 4, 7 for ranks 0 to 3). The level does not count.
+    /// </summary>
+    public static int ReturnDisassembleGearCount(int rank)
+    {
+        var gears = 1;
+        for (var r = 0; r < rank; r++) gears += CalculateMachineNeedGearAmount(r);
+        return gears;
+    }
+
     /// <summary>The machine has reached the level cap of its rank and must evolve to keep levelling.</summary>
     public bool IsMachineLevelMaxLevel(int currentLevel, int currentRank)
     {

@@ -140,7 +140,7 @@ public sealed class ConstructionController : MonoBehaviour, ITextRefresh
         StopAllCoroutines();
         SetConstructionLeftTimer();
         SetConstructionPopup();
-        SaveManager.Instance?.SaveData();
+        SaveManager.Instance?.SaveDataNow();
     }
 
     /// <summary>Asks for the advertisement that shortens the building time.</summary>

@@ -341,8 +341,8 @@ public sealed partial class FloorUIController : MonoBehaviour, ITextRefresh
 
     public void OpenPopup_SelectInstallMachine(int floorIndex, int slotIndex) => Game?.uiController?.OpenPopupMacInstall(floorIndex, slotIndex);
 
-    /// <summary>The tray button: the tray upgrade pop-up opens from here once it exists.</summary>
-    public void OpenPopupTray() => SoundManager.Instance?.ActivateSFX(SoundManager.click);
+    /// <summary>The tray button: the floor's tray upgrade pop-up.</summary>
+    public void OpenPopupTray() => Game?.uiController?.OpenPopupTray(currentFloorIndex);
 
     public void ClickOpenPurchaseAutoMode() => Game?.uiController?.OpenPurchaseAutoMode(currentFloorIndex);
 

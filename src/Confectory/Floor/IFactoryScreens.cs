@@ -10,6 +10,10 @@ public interface IFactoryScreens
     void ResetThemeFameInfo();
     void OpenReviewPanel();
     void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex);
+    /// <summary>The tray upgrade pop-up of a floor.</summary>
+    void OpenPopupTray(int floorIndex);
+    /// <summary>The upgrade pop-up of an owned machine standing on a floor and slot (−1 when not installed).</summary>
+    void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex);
     void OpenPurchaseAutoMode(int floorIndex);
     void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
     /// <summary>Grants the reward of an ad offer, as watching it would.</summary>

@@ -265,8 +265,12 @@ public sealed class Machine : MonoBehaviour
     /// </summary>
     public void SpawnMatExactlyTutorial() => SpawnMaterial();
 
-    /// <summary>Opens the machine's upgrade panel; the button stays hidden until that panel exists.</summary>
-    public void OpenSelectMachineUpgradePopup() { }
+    /// <summary>The machine's upgrade button opens its upgrade pop-up.</summary>
+    public void OpenSelectMachineUpgradePopup()
+    {
+        if (currentDataIndex < 0) return;
+        gameManager?.uiController?.OpenPanelMachineUpgradePopup(currentDataIndex, currentFloorIndex, currentSlotIndex);
+    }
 
     /// <summary>Layout of the machine objects every machine kind's pool is made from.</summary>
     public const string MachinePrefab = "world/machine";

@@ -3,5 +3,6 @@ namespace Confectory.Platform;
 /// <summary>Where analytics events end up.</summary>
 public interface IAnalyticsSink
 {
-    void Write(string name, string? parameter, string? value);
+    /// <summary>One event and its parameters, in order (none for an event without parameters).</summary>
+    void Write(string name, ReadOnlySpan<AnalyticsParameter> parameters);
 }

@@ -11,6 +11,25 @@ public sealed partial class UIController
     public void OpenPopupMacInstall(int installFloorIndex, int installSlotIndex) => installPopup?.OpenPopupMacInstall(installFloorIndex, installSlotIndex);
     public void ClosePopupMacInstall() => installPopup?.ClosePopupMacInstall();
 
+    // ---- the upgrade pop-up and disassembly ----
+    public void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex) =>
+        machineUpgradePopup?.OpenPanelMachineUpgradePopup(dataIndex, newFloorIndex, newSlotIndex);
+    public void ClosePanelMachineUpgradePopup() => machineUpgradePopup?.ClosePanelMachineUpgradePopup();
+    public void ClickDisassembleMachine() => MachineDisassembly.ClickDisassembleMachine(this);
+    public void CallDisassembleMachine() => MachineDisassembly.CallDisassembleMachine(this);
+    public void CloseConfirmMacDestroyPopup() => machineDestroyConfirmPopup?.CloseConfirmMacDestroyPopup();
+    public bool multiAssemblePanelOpen => machinePanel?.multiDisassembleSelection?.multiAssemblePanelOpen ?? false;
+    public void InitMultiAssembleText()
+    {
+        machinePanel?.multiDisassembleSelection?.InitMultiAssembleText();
+        multiDisassembleConfirmPopup?.InitMultiDisassembleAlertText();
+    }
+    public void OpenMultiAssemblePanel() => machinePanel?.multiDisassembleSelection?.OpenMultiAssemblePanel();
+    public void CloseMultiAssemblePanel() => machinePanel?.multiDisassembleSelection?.CloseMultiAssemblePanel();
+    public void OpenMultiDisassembleAlertPopup(int[] gearsPerTier, int totalGears) =>
+        multiDisassembleConfirmPopup?.OpenMultiDisassembleAlertPopup(gearsPerTier, totalGears);
+    public void ClickMultiDisassembleConfirmButton() => machinePanel?.multiDisassembleSelection?.ClickMultiDisassembleConfirmButton();
+
     /// <summary>Both machine lists count the owned machines against capacity.</summary>
     public void UpdateAllMachineCountText()
     {
@@ -24,6 +43,15 @@ public sealed partial class UIController
         machinePanel?.ShowSortingWay(machineCardSortingWay);
         installPopup?.ShowSortingWay(machineCardSortingWay);
     }
+
+    // ---- the tray and the tout ----
+    public void OpenPopupTray(int floorIndex) => trayPopup?.OpenPopupTray(floorIndex);
+    public void ClosePopupTray() => trayPopup?.ClosePopupTray();
+    public void OpenPopupTout() => toutPopup?.OpenPopupTout();
+    public void ClosePopupTout() => toutPopup?.ClosePopupTout();
+    public void SpawnTout(int grade) => toutFigures?.SpawnTout(grade);
+    public void DiscoverNewGuestByTout() => toutPopup?.DiscoverNewGuestByTout();
+    public string? ReturnToutPicture(int grade) => toutFigures?.ReturnToutPicture(grade);
 
     // ---- auto mode ----
     public void OpenPurchaseAutoMode(int floorIndex) => autoModePurchasePopup?.OpenPurchaseAutoMode(floorIndex);

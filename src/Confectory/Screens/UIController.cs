@@ -28,6 +28,12 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("Popup_Ads")] public AdOfferPopup? adOfferPopup;
     [Ref("ReviewPanel")] public ReviewPopup? reviewPopup;
     [Ref("Options")] public OptionsPopup? optionsPopup;
+    [Ref("TrayPopup")] public TrayUpgradePopup? trayPopup;
+    [Ref("ToutPopup")] public ToutUpgradePopup? toutPopup;
+    [Ref("ToutStand")] public ToutFigures? toutFigures;
+    [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
+    [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
+    [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
 
     // ---- what several panels share ----
 
@@ -85,14 +91,23 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         InlineResourceIcons.Install(gameObject.Host);
         machinePanel?.InitPanelMachineText();
         installPopup?.InitPopupMacInstall();
+        trayPopup?.InitPopupTrayText();
+        toutPopup?.InitPopupToutText();
+        machineUpgradePopup?.InitMachineUpgradeText();
+        InitMultiAssembleText();
     }
 
-    /// <summary>A card of the machine panel was touched: it selects that machine (its upgrade pop-up opens from here).</summary>
+    /// <summary>
+    /// A card of the machine panel was touched: it opens that machine's upgrade pop-up, or while the
+    /// disassembly selection is open, moves the card in or out of the selection.
+    /// </summary>
     public void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex, MachineCard machineCard)
     {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        currentSelectedMachineDataIndex = dataIndex;
-        currentSelectedFloorIndex = newFloorIndex;
-        currentSelectedSlotIndex = newSlotIndex;
+        if (multiAssemblePanelOpen)
+        {
+            machinePanel?.multiDisassembleSelection?.MoveCard(machineCard);
+            return;
+        }
+        OpenPanelMachineUpgradePopup(dataIndex, newFloorIndex, newSlotIndex);
     }
 }

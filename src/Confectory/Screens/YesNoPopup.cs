@@ -10,6 +10,9 @@ namespace Confectory.Screens;
 /// </summary>
 public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
 {
+    /// <summary>The numbered action of a yes that takes the selected machine apart.</summary>
+    public const int disassembleMachineAction = 1;
+
     [Ref("Panel")] public Transform? popup_YN_Panel;
     [Ref("Panel/Header/Title")] public Text? popup_YN_TitleText;
     [Ref("Panel/Desc")] public Text? popup_YN_DescText;
@@ -56,7 +59,7 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
         var action = functionIndex switch
         {
             0 => callCancelMission,
-            1 => callDisassembleMachine,
+            disassembleMachineAction => callDisassembleMachine,
             2 => callWorldmapSuperThemeUnlock,
             3 => callTryToPurchaseAiConsole,
             5 => callLoadCloud,
@@ -79,8 +82,8 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
         Close_YN_Popup();
     }
 
-    /// <summary>The disassembly pop-up takes over from here once it is part of the game.</summary>
-    public void CallDisassembleMachine() { }
+    /// <summary>Takes the selected machine apart; the overlay closes this and the machine's other pop-ups.</summary>
+    public void CallDisassembleMachine() => UIController.Find()?.CallDisassembleMachine();
 
     /// <summary>The world map buys the super theme here once it is part of the game.</summary>
     public void CallWorldmapSuperThemeUnlock() { }

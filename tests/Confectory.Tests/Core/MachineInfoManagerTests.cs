@@ -74,6 +74,18 @@ public sealed class MachineInfoManagerTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_a_machine_of_another_branch_frees_its_own_slot_and_leaves_the_current_branch_alone()
+    {
+        h.ClearOwnedMachines();
+        h.data.currentThemeIndex = 0;
+        h.Own(1, 3, themeIndex: 0, floorIndex: 0, slotIndex: 1);
+        h.Own(4, 2, themeIndex: 1, floorIndex: 0, slotIndex: 1);
+        m.DeleteMachine(4);
+        Assert.Equal(-1, h.data.themeStatus[1].floorInfo[0].slotInfoIndex[1]);
+        Assert.Equal(1, h.data.themeStatus[0].floorInfo[0].slotInfoIndex[1]);
+    }
+
+    [Fact]
     public void Counts_and_the_owned_list_skip_free_entries()
     {
         h.ClearOwnedMachines();

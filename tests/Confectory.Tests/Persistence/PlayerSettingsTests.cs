@@ -17,7 +17,7 @@ public class PlayerSettingsTests
         return s;
     }
 
-    private static string Caption(string button) => TapTarget.Find(button + "/Caption").GetComponent<Confectory.Runtime.UI.Text>()!.text;
+    private static string Caption(string button) => TapTarget.Find("BottomBar/Buttons/" + button + "/Caption").GetComponent<Confectory.Runtime.UI.Text>()!.text;
 
     [Fact]
     public void Every_setting_is_kept_at_once_and_comes_back_after_a_restart()

@@ -13,7 +13,8 @@ public static class TapTarget
         var parts = path.Split('/', 2);
         var root = GameHost.Current.scene.FindIncludingInactive(parts[0])?.transform;
         Assert.True(root != null, $"no object is called {parts[0]}");
-        var found = parts.Length > 1 ? root.Find(parts[1]) : root;
+        if (parts.Length == 1) return root;
+        var found = root.Find(parts[1]);
         Assert.True(found != null, $"{parts[0]} has nothing at {parts[1]}");
         return found;
     }

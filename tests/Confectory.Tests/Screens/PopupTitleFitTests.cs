@@ -33,6 +33,8 @@ public class PopupTitleFitTests
         new("offline gold title", _ => OfflineGoldPopup.Current?.popup_offlineGold_titleText, 1, "POPUP_ADS_TITLE_000"),
         new("auto mode title", ui => ui.autoModePurchasePopup?.autoModePopupTitleText, 1, "AUTOMODE_DESC_001"),
         new("auto mode explanation title", ui => ui.autoModeTutorialPopup?.automacTutorialTitleText, 1, "AUTOMODE_DESC_000"),
+        new("tray pop-up title", ui => ui.trayPopup?.View?.titleText, 1, "GENERAL_NAME_001"),
+        new("tout pop-up title", ui => ui.toutPopup?.View?.titleText, 1, "GENERAL_NAME_002"),
         new("install pop-up empty state", ui => ui.installPopup?.view?.noMachineInfoPanelDescText, 0,
             MachineListPanel.noMachinesKey, MachineListPanel.allMachinesWorkingKey),
     };
