@@ -125,6 +125,8 @@ public static class Program
         });
         using var stopRequests = QuitSignals.Listen(host);
         GameBootstrap.Configure(host, options, playerDir, shippedData);
+        // Where the window stood and how large it was, for the next start.
+        host.closing += () => WindowMemory.Keep(host);
         host.Run(window =>
         {
             // Sound plays in the window only; with no working audio device the game carries on silently.

@@ -90,6 +90,9 @@ public abstract class GameHost : IDisposable
 
     public bool quitRequested { get; internal set; }
 
+    /// <summary>The window the game is shown in: full screen, where it stands, the screens it can stand on.</summary>
+    public abstract HostWindow window { get; }
+
     public virtual void Dispose()
     {
         MakeCurrent();

@@ -26,6 +26,8 @@ public sealed class ApplicationInfo
     public int targetFrameRate = 60;
     public bool logEnabled;
     public string systemLanguage = "en";
+    /// <summary>The game's window is the one in front (has the keyboard); a host without a window always is.</summary>
+    public bool isFocused = true;
     /// <summary>Called when the game asks to quit; the host decides how.</summary>
     public Action? onQuit;
 }
@@ -35,6 +37,7 @@ public static class Application
     private static ApplicationInfo A => GameHost.Current.application;
     public static int targetFrameRate { get => A.targetFrameRate; set => A.targetFrameRate = value; }
     public static string systemLanguage => A.systemLanguage;
+    public static bool isFocused => A.isFocused;
 
     public static void Quit()
     {

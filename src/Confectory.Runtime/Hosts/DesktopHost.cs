@@ -29,9 +29,14 @@ public sealed class DesktopHost : GameHost
     public SpriteAtlas? atlas { get; internal set; }
     public bool isFocused { get; private set; } = true;
 
+    /// <summary>The window; what is asked of it before it opens is done as it opens.</summary>
+    public override HostWindow window => desktopWindow;
+    internal readonly DesktopHostWindow desktopWindow;
+
     public DesktopHost(DesktopHostOptions? options = null) : base((options ?? new DesktopHostOptions()).randomSeed ?? Environment.TickCount)
     {
         this.options = options ?? new DesktopHostOptions();
+        desktopWindow = new DesktopHostWindow(this.options.windowWidth, this.options.windowHeight);
         SpriteAtlasLoader.LoadMetadata(artDirectory, systems.render.sprites);
         LoadFonts();
     }
@@ -131,6 +136,7 @@ public sealed class DesktopHost : GameHost
     {
         if (isFocused == focused) return;
         isFocused = focused;
+        application.isFocused = focused;
         MakeCurrent();
         try
         {

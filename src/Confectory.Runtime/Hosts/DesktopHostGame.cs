@@ -110,6 +110,7 @@ internal sealed class DesktopHostGame : Game
         BuildAtlas();
         context.SetFonts(host.fonts);
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
+        host.desktopWindow.Attach(this, graphics, UpdateArea);
         start?.Invoke(host);
     }
 

@@ -26,6 +26,10 @@ internal sealed class DesktopHostInput
         (Keys.F9, KeyCode.F9), (Keys.F10, KeyCode.F10), (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12),
         (Keys.Space, KeyCode.Space), (Keys.Enter, KeyCode.Return), (Keys.Back, KeyCode.Backspace), (Keys.Tab, KeyCode.Tab),
         (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
+        (Keys.PageUp, KeyCode.PageUp), (Keys.PageDown, KeyCode.PageDown), (Keys.Home, KeyCode.Home), (Keys.End, KeyCode.End),
+        (Keys.LeftAlt, KeyCode.LeftAlt), (Keys.RightAlt, KeyCode.RightAlt),
+        (Keys.D0, KeyCode.Alpha0), (Keys.D1, KeyCode.Alpha1), (Keys.D2, KeyCode.Alpha2), (Keys.D3, KeyCode.Alpha3), (Keys.D4, KeyCode.Alpha4),
+        (Keys.D5, KeyCode.Alpha5), (Keys.D6, KeyCode.Alpha6), (Keys.D7, KeyCode.Alpha7), (Keys.D8, KeyCode.Alpha8), (Keys.D9, KeyCode.Alpha9),
     ];
 
     private readonly bool[] keysDown = new bool[KeyMap.Length];

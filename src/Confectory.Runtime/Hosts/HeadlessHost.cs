@@ -20,6 +20,10 @@ public sealed class HeadlessHost : GameHost
     /// <summary>The temporary data folder this host made (and deletes when disposed), or null.</summary>
     public readonly string? dataFolder;
     private readonly List<Uri> outsideAddresses = new();
+    private readonly HeadlessWindow headlessWindow = new();
+
+    /// <summary>No window is shown: this one keeps what the game asks of it (see <see cref="HeadlessWindow"/>).</summary>
+    public override HostWindow window => headlessWindow;
 
     public HeadlessHost(int randomSeed = 12345, double frameSeconds = 1.0 / 60.0)
         : this(new HeadlessHostOptions { randomSeed = randomSeed, frameSeconds = frameSeconds }) { }

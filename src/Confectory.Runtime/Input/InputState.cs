@@ -4,7 +4,13 @@ namespace Confectory.Runtime.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-public enum KeyCode { None, Escape, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, Space, Return, Backspace, Tab, Left, Right, Up, Down }
+public enum KeyCode
+{
+    None, Escape, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, Space, Return, Backspace, Tab, Left, Right, Up, Down,
+    PageUp, PageDown, Home, End, LeftAlt, RightAlt,
+    /// <summary>The digit keys of the main keyboard's top row.</summary>
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+}
 
 /// <summary>One finger this frame; positions are pixels of the game area, origin bottom-left, y up.</summary>
 public struct Touch
@@ -115,5 +121,6 @@ public static class InputManager
     public static int touchCount => I.touchCount;
     public static Touch GetTouch(int index) => I.GetTouch(index);
     public static bool GetKeyDown(KeyCode key) => I.GetKeyDown(key);
+    public static bool GetKey(KeyCode key) => I.GetKey(key);
     public static float mouseScrollDelta => I.mouseScrollDelta;
 }

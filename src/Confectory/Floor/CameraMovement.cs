@@ -7,8 +7,9 @@ namespace Confectory.Floor;
 
 /// <summary>
 /// Scrolls the main camera up and down the building when the background is dragged, the mouse wheel is
-/// turned over it or the up and down arrow keys are pressed. A touch held for 0.15 s or less is a tap, not a
-/// drag. The upper limit rises by one floor gap per floor; the camera never leaves the limits.
+/// turned over it or the up and down arrow keys are pressed; Page Up and Page Down move it a floor at a time,
+/// Home and End to the street and to the top. A touch held for 0.15 s or less is a tap, not a drag. The upper
+/// limit rises by one floor gap per floor; the camera never leaves the limits.
 /// </summary>
 public sealed class CameraMovement : MonoBehaviour, ITouchReceiver
 {
@@ -22,6 +23,8 @@ public sealed class CameraMovement : MonoBehaviour, ITouchReceiver
     public float wheelStep = 1.25f;
     /// <summary>World units per second an arrow key held down moves the camera.</summary>
     public float keySpeed = 10f;
+    /// <summary>World units one press of Page Up or Page Down moves the camera: one floor (the game manager sets it to its floor gap).</summary>
+    public float floorStep = 4.9938f;
 
     protected override void Awake() => maxY = -1.1f;
 
@@ -57,6 +60,17 @@ public sealed class CameraMovement : MonoBehaviour, ITouchReceiver
         var tapped = (input.GetKeyDown(KeyCode.Up) ? 1 : 0) - (input.GetKeyDown(KeyCode.Down) ? 1 : 0);
         if (tapped != 0) ScrollBy(tapped * wheelStep);
         else if (direction != 0) ScrollBy(direction * keySpeed * Time.unscaledDeltaTime);
+
+        var pages = (input.GetKeyDown(KeyCode.PageUp) ? 1 : 0) - (input.GetKeyDown(KeyCode.PageDown) ? 1 : 0);
+        if (pages != 0) ScrollBy(pages * floorStep);
+        if (input.GetKeyDown(KeyCode.Home)) JumpTo(minY);
+        if (input.GetKeyDown(KeyCode.End)) JumpTo(maxY);
+    }
+
+    private void JumpTo(float y)
+    {
+        var camera = Camera.main;
+        if (camera != null) MoveTo(camera, y);
     }
 
     /// <summary>Moves the camera up (positive) or down by this many world units, within the limits.</summary>

@@ -13,7 +13,7 @@ namespace Confectory.Floor;
 /// The construction site standing where a bought floor will be: the time left with a cash button that
 /// finishes it at once, then the "complete" button that turns it into a working floor.
 /// </summary>
-public sealed class ConstructionController : MonoBehaviour
+public sealed class ConstructionController : MonoBehaviour, ITextRefresh
 {
     public Canvas? uiCanvas;
     public GameManager? gameManager;
@@ -78,6 +78,9 @@ public sealed class ConstructionController : MonoBehaviour
     }
 
     protected override void OnDisable() => StopAllCoroutines();
+
+    /// <summary>The building site's captions again, in the language now chosen.</summary>
+    public void RefreshTexts() => InitConstructionInfo();
 
     public void InitConstructionInfo()
     {

@@ -14,7 +14,7 @@ namespace Confectory.Floor;
 /// It shows the count and the total, opens a panel listing the boxes, and from time to time offers the
 /// mega-sale (a special guest who buys a large batch). The stock lives with the scene and is never saved.
 /// </summary>
-public sealed partial class CounterManager : MonoBehaviour
+public sealed partial class CounterManager : MonoBehaviour, ITextRefresh
 {
     public const float roofMinHeight = 230f;
     public const float stackInfoMinHeight = 45f;
@@ -87,9 +87,19 @@ public sealed partial class CounterManager : MonoBehaviour
         if (sumOfBoxCountText != null && count != shownCount && count.TryFormat(figure, out var written, default, CultureInfo.CurrentCulture))
             sumOfBoxCountText.SetText(figure[..written]);
         shownCount = count;
-        if (sumOfBoxPriceText != null && currentSumOfMoney != shownSum && currentSumOfMoney.TryFormat(figure, out written))
+        if (sumOfBoxPriceText != null && currentSumOfMoney != shownSum && currentSumOfMoney.TryFormatShown(figure, out written))
             sumOfBoxPriceText.SetText(figure[..written]);
         shownSum = currentSumOfMoney;
+    }
+
+    /// <summary>The mega-sale caption, the counter's figures and the open stock list, in the language and number form now chosen.</summary>
+    public void RefreshTexts()
+    {
+        if (bigGuestSpawnText != null) bigGuestSpawnText.text = CSVReader.GetLocalizedValue("MEGASALE_CONTENT_000");
+        shownCount = -1;
+        shownSum = new Money(-1);
+        SetCounterInfoText();
+        if (open_) ResetGiftboxStackInfoUI();
     }
 
     /// <summary>Takes up to <paramref name="boxNumber"/> boxes from the front and returns what they were worth.</summary>

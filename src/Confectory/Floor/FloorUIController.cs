@@ -15,7 +15,7 @@ namespace Confectory.Floor;
 /// speed, the tray production progress, three machine slots (brick with its purchase button, empty with its
 /// install button, or a machine), the button that buys the next floor, the chef area and the auto-mode lever.
 /// </summary>
-public sealed partial class FloorUIController : MonoBehaviour
+public sealed partial class FloorUIController : MonoBehaviour, ITextRefresh
 {
     /// <summary>One machine slot of the floor.</summary>
     public sealed class MachineSlot
@@ -138,6 +138,15 @@ public sealed partial class FloorUIController : MonoBehaviour
         if (automacText != null) automacText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_006");
     }
 
+    /// <summary>Every text and price of the floor's controls again, in the language and number form now chosen.</summary>
+    public void RefreshTexts()
+    {
+        InitFloorUIText();
+        if (currentFloorIndex < 0 || Floor == null) return;
+        shownTrayLevel = int.MinValue;
+        ResetFloorUI();
+    }
+
     public void ResetFloorUIText()
     {
         shownSeconds = int.MinValue;
@@ -223,7 +232,7 @@ public sealed partial class FloorUIController : MonoBehaviour
             {
                 if (floorExpandText != null) floorExpandText.text = CSVReader.GetLocalizedValue("GENERAL_NAME_006");
                 shownFloorPrice = GeneralInfoManager.Instance.CalculateSpecialUpgradePrice(SpecialUpgradeType.Floor, currentFloorIndex);
-                if (floorExpandPriceText != null) floorExpandPriceText.text = "<sprite=0> " + shownFloorPrice.ToString();
+                if (floorExpandPriceText != null) floorExpandPriceText.text = "<sprite=0> " + shownFloorPrice.ToShownString();
                 floorExpansionButton.onClick.RemoveAllListeners();
                 floorExpansionButton.onClick.AddListener(floorExpansionAction ??= ClickFloorExpansion);
             }
@@ -240,7 +249,7 @@ public sealed partial class FloorUIController : MonoBehaviour
     {
         if (slot.brickExpandText != null) slot.brickExpandText.text = CSVReader.GetLocalizedValue("GENERAL_NAME_006");
         slot.shownPrice = GeneralInfoManager.Instance.CalculateSpecialUpgradePrice(SpecialUpgradeType.Brick, ReturnBrickLevel(currentFloorIndex, slot.slotIndex));
-        if (slot.brickExpandPriceText != null) slot.brickExpandPriceText.text = "<sprite=0> " + slot.shownPrice.ToString();
+        if (slot.brickExpandPriceText != null) slot.brickExpandPriceText.text = "<sprite=0> " + slot.shownPrice.ToShownString();
         if (slot.brickExpandPurchaseButton == null) return;
         slot.brickExpandPurchaseButton.onClick.RemoveAllListeners();
         slot.brickExpandPurchaseButton.onClick.AddListener(brickActions[slot.slotIndex]);

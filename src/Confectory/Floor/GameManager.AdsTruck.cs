@@ -127,7 +127,7 @@ public sealed partial class GameManager
 
     /// <summary>Cash is a whole number; gold reads as an amount.</summary>
     private string ReturnTruckValueText(Money value) =>
-        offeredAdsTruckResource == ResourceType.Cash ? WholeNumber(value).ToString(CultureInfo.CurrentCulture) : value.ToString();
+        offeredAdsTruckResource == ResourceType.Cash ? WholeNumber(value).ToString(CultureInfo.CurrentCulture) : value.ToShownString();
 
     /// <summary>
     /// Pays the offered cargo, <paramref name="multiple"/> times (1 taken as it is, 3 for an advertisement), once:

@@ -87,7 +87,7 @@ public sealed partial class GameManager
     private void SetAiConsoleInstallTexts()
     {
         if (aiConsoleInstallText != null) aiConsoleInstallText.text = CSVReader.GetLocalizedValue("AICONSOLE_DESC_001");
-        if (aiConsoleInstallPriceText != null) aiConsoleInstallPriceText.text = "<sprite=0> " + ReturnAiConsolePrice().ToString();
+        if (aiConsoleInstallPriceText != null) aiConsoleInstallPriceText.text = "<sprite=0> " + ReturnAiConsolePrice().ToShownString();
     }
 
     public static Money ReturnAiConsolePrice() => GeneralInfoManager.Instance.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, 6);
@@ -125,7 +125,7 @@ public sealed partial class GameManager
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         uiController?.Open_YN_Popup(CSVReader.GetLocalizedValue("AICONSOLE_DESC_001"), CSVReader.GetLocalizedValue("AICONSOLE_DESC_002"),
-            "<sprite=0> " + ReturnAiConsolePrice().ToString(), CSVReader.GetLocalizedValue("OPTION_NAME_017"), aiConsolePurchaseAction);
+            "<sprite=0> " + ReturnAiConsolePrice().ToShownString(), CSVReader.GetLocalizedValue("OPTION_NAME_017"), aiConsolePurchaseAction);
     }
 
     /// <summary>Buys the console for gold: the floors' running AI times merge into it.</summary>

@@ -159,5 +159,6 @@ public sealed partial class GameManager : MonoBehaviour, IAlertPopup
         trayOutsideMinXPos *= resolutionValue;
         initFloorSpawnYPos *= resolutionValue;
         nextFloorYGap *= resolutionValue;
+        if (cameraMovement != null) cameraMovement.floorStep = nextFloorYGap;
     }
 }

@@ -26,8 +26,8 @@ public sealed class GiftboxInfoUI : MonoBehaviour
         }
         if (priceText != null)
         {
-            if (price.TryFormat(figure, out written)) priceText.SetText(figure[..written]);
-            else priceText.text = price.ToString();
+            if (price.TryFormatShown(figure, out written)) priceText.SetText(figure[..written]);
+            else priceText.text = price.ToShownString();
         }
         var (handle, main) = giftboxPackagingIndex switch
         {

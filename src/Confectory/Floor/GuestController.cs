@@ -238,11 +238,11 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         {
             var color = general.resourceColor.Length > 0 ? general.resourceColor[0] : Color.white;
             Span<char> payText = stackalloc char[Money.MaxFormattedLength];
-            if (pay.TryFormat(payText, out var written))
+            if (pay.TryFormatShown(payText, out var written))
                 gameManager.SpawnText(transform.position + Vector3.UnitY, 0f, payText[..written], general.generalTextFontSize, color, 1f,
                     gameManager.generalTextParentTransform);
             else
-                gameManager.SpawnText(transform.position + Vector3.UnitY, 0f, pay.ToString(), general.generalTextFontSize, color, 1f,
+                gameManager.SpawnText(transform.position + Vector3.UnitY, 0f, pay.ToShownString(), general.generalTextFontSize, color, 1f,
                     gameManager.generalTextParentTransform);
         }
         general.UpdateMissionValue(6, buyBoxNumber);

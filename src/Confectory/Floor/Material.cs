@@ -247,7 +247,7 @@ public sealed class Mat : MonoBehaviour
             var info = GeneralInfoManager.Instance;
             var textParent = gameManager.generalTextParentTransform ?? transform;
             Span<char> chars = stackalloc char[Money.MaxFormattedLength];
-            var text = value.TryFormat(chars, out var written) ? chars[..written] : value.ToString().AsSpan();
+            var text = value.TryFormatShown(chars, out var written) ? chars[..written] : value.ToShownString().AsSpan();
             gameManager.SpawnText(transform.position, 0f, text, 0.75f * info.generalTextFontSize, info.resourceColor[0], 1f, textParent);
             gameManager.GetResource(ResourceType.Money, value);
         }

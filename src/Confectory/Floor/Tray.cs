@@ -181,7 +181,7 @@ public sealed class Tray : MonoBehaviour
             var gold = info.resourceColor.Length > 0 ? info.resourceColor[0] : Color.yellow;
             Span<char> gain = stackalloc char[Money.MaxFormattedLength + 1];
             gain[0] = '+';
-            var gainText = finalPrice.TryFormat(gain[1..], out var written) ? gain[..(written + 1)] : ("+" + finalPrice.ToString()).AsSpan();
+            var gainText = finalPrice.TryFormatShown(gain[1..], out var written) ? gain[..(written + 1)] : ("+" + finalPrice.ToShownString()).AsSpan();
             gameManager.SpawnText(new Vector3(here.X + gainTextShiftX, here.Y + 0.5f, here.Z), 0f, gainText, info.generalTextFontSize, gold, 1f, TextParent());
             var counter = gameManager.counterManager;
             counter?.AddOneBox(floorIndex, finalPrice, packagingIndex, recipeIndex);

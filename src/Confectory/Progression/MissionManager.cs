@@ -172,7 +172,7 @@ public sealed class MissionManager : MonoBehaviour, IMissionProgress, IFameBonus
         if (game != null && stripView != null && GameManager.mainCanvas != null)
         {
             var colour = (int)resource < info.resourceColor.Length ? info.resourceColor[(int)resource] : Color.white;
-            game.SpawnText(stripView.ReturnSlotPosition(slotIndex), 0f, reward.ToString(), info.generalTextFontSize * 1.25f, colour, 1f,
+            game.SpawnText(stripView.ReturnSlotPosition(slotIndex), 0f, reward.ToShownString(), info.generalTextFontSize * 1.25f, colour, 1f,
                 GameManager.mainCanvas.transform);
             game.SpawnResourceEffect(stripView.ReturnSlotWorldPoint(slotIndex), 270f, (int)resource);
         }

@@ -1,3 +1,4 @@
+using Confectory.Core;
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Services;
@@ -24,7 +25,7 @@ public sealed class WorldmapLock : MonoBehaviour
     {
         if (priceDescText != null) priceDescText.text = CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_001");
         if (priceText != null && worldmapManager != null)
-            priceText.text = "<sprite=0> " + worldmapManager.ReturnBranchPrice(superThemeIndex, lockNumber).ToString();
+            priceText.text = "<sprite=0> " + worldmapManager.ReturnBranchPrice(superThemeIndex, lockNumber).ToShownString();
     }
 
     public void ClickLockButton() => worldmapManager?.ClickWorldmapLockButton(superThemeIndex, lockNumber);

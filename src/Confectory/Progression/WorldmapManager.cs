@@ -166,7 +166,7 @@ public sealed class WorldmapManager : MonoBehaviour
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         currentClickedSuperThemeIndex = superThemeIndex;
         Screens?.Open_YN_Popup(CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_008"), CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_009"),
-            "<sprite=0> " + ReturnSuperThemePrice(superThemeIndex).ToString(), CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_007"), 2);
+            "<sprite=0> " + ReturnSuperThemePrice(superThemeIndex).ToShownString(), CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_007"), 2);
     }
 
     /// <summary>The confirmation's yes: buys the chosen region and opens its first branch, or says there is not enough gold.</summary>
@@ -226,7 +226,7 @@ public sealed class WorldmapManager : MonoBehaviour
             CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_002", number),
             CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_003", number),
             CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_010", theme.ToString(CultureInfo.CurrentCulture)),
-            "<sprite=0> " + price.ToString(),
+            "<sprite=0> " + price.ToShownString(),
             CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_007"));
     }
 

@@ -61,7 +61,7 @@ public sealed class AutoModePurchasePopup : MonoBehaviour, IBackKeyPopup
         if (autoModePopupMainText != null) autoModePopupMainText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_002", floorNumber);
         autoModePopupSubText?.gameObject.SetActive(false);
         if (autoModePopupPurchaseButtonPriceText != null)
-            autoModePopupPurchaseButtonPriceText.text = "<sprite=0> " + info.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, floorIndex).ToString();
+            autoModePopupPurchaseButtonPriceText.text = "<sprite=0> " + info.CalculateSpecialUpgradePrice(SpecialUpgradeType.AutoMac, floorIndex).ToShownString();
         if (autoModePopupPurchaseButtonText != null) autoModePopupPurchaseButtonText.text = CSVReader.GetLocalizedValue("AUTOMODE_DESC_000");
         gameObject.SetActive(true);
         PopupOpening.Play(autoModePopupWindow);

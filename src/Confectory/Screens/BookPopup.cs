@@ -263,7 +263,7 @@ public sealed class BookPopup : MonoBehaviour, IBackKeyPopup
         if (header_guestRewardGetButtonGB?.GetComponent<Button>() is { } get) get.interactable = BookManager.GuestRewardWaiting(guestID);
         var icons = GeneralInfoManager.Instance.resourceSprites;
         if (header_guestRewardImage != null && guest.rewardIndex < icons.Length) header_guestRewardImage.sprite = sprites.Get(icons[guest.rewardIndex]);
-        Set(header_guestRewardAmountText, guest.rewardAmount.ToString());
+        Set(header_guestRewardAmountText, guest.rewardAmount.ToShownString());
     }
 
     public bool ClickGetRecipeReward(int recipeID) => bookManager != null && bookManager.ClickGetRecipeReward(recipeID);

@@ -13,7 +13,7 @@ namespace Confectory.Screens;
 /// The boost button of the main screen: the multiplier on offer and, while a boost runs, its remaining time.
 /// A rewarded ad starts the boost.
 /// </summary>
-public sealed class BoostButton : MonoBehaviour
+public sealed class BoostButton : MonoBehaviour, ITextRefresh
 {
     public static BoostButton? Current => GameHost.CurrentOrNull?.registry.Get<BoostButton>();
 
@@ -50,6 +50,8 @@ public sealed class BoostButton : MonoBehaviour
         InitBoostButtonText();
         ResetBoostAdvertIcon();
     }
+
+    public void RefreshTexts() => InitBoostButtonText();
 
     public static int ReturnBoostMultiple() => DataManager.Instance.boostOn ? 3 : 2;
 

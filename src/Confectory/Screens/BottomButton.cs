@@ -6,7 +6,7 @@ using Confectory.Services;
 namespace Confectory.Screens;
 
 /// <summary>A button of the bottom bar: its icon and localised caption.</summary>
-public sealed class BottomButton : MonoBehaviour
+public sealed class BottomButton : MonoBehaviour, ITextRefresh
 {
     public string icon = "";
     public string captionKey = "";
@@ -18,6 +18,8 @@ public sealed class BottomButton : MonoBehaviour
         if (iconImage != null) iconImage.sprite = gameObject.Host.systems.render.sprites.Get(icon);
         ResetCaption();
     }
+
+    public void RefreshTexts() => ResetCaption();
 
     public void ResetCaption()
     {

@@ -95,7 +95,7 @@ public sealed class ChefPopup : MonoBehaviour, IBackKeyPopup
         currentlyPlacedChefIsEmpty = true;
         SetText(hiredCountText, CSVReader.GetLocalizedValue("CHEF_CONTENT_002",
             theme.purchasedChefCount.ToString(CultureInfo.CurrentCulture), theme.chefInfo.Length.ToString(CultureInfo.CurrentCulture)));
-        SetText(hirePriceText, "<sprite=0> " + chefs.CalculateChefPrice().ToString());
+        SetText(hirePriceText, "<sprite=0> " + chefs.CalculateChefPrice().ToShownString());
 
         HideCards();
         var pool = GameManager.generalObjectPooler;

@@ -111,8 +111,8 @@ public sealed class ChefSlot : MonoBehaviour
         UIController.Find()?.OpenAdsPopup(
             CSVReader.GetLocalizedValue("CHEF_LAYOFF_000"),
             CSVReader.GetLocalizedValue("CHEF_LAYOFF_001", plainPercent, adPercent),
-            "<sprite=0> " + chefs.ReturnSellPrice(currentDataIndex, true).ToString(),
-            "<sprite=0> " + chefs.ReturnSellPrice(currentDataIndex, false).ToString(),
+            "<sprite=0> " + chefs.ReturnSellPrice(currentDataIndex, true).ToShownString(),
+            "<sprite=0> " + chefs.ReturnSellPrice(currentDataIndex, false).ToShownString(),
             AdOfferPopup.chefSaleOffer);
     }
 

@@ -155,7 +155,7 @@ public abstract class GradeUpgradePopup : MonoBehaviour, IBackKeyPopup
     {
         if (View?.upgradePriceText is not { } price) return;
         price.text = level < TopLevel
-            ? "<sprite=0> " + GeneralInfoManager.Instance.CalculateMultipleUpgradePrice(upgradeType, level, selectedMultipleUpgradeAmount).ToString()
+            ? "<sprite=0> " + GeneralInfoManager.Instance.CalculateMultipleUpgradePrice(upgradeType, level, selectedMultipleUpgradeAmount).ToShownString()
             : maxText;
     }
 

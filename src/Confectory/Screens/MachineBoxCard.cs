@@ -33,7 +33,7 @@ public sealed class MachineBoxCard : MonoBehaviour
 
     /// <summary>The price in the money text form, after the gold or cash icon.</summary>
     public void SetPrice(Money price) =>
-        SetText(machineBoxPriceText, (boxTier == 0 ? "<sprite=0> " : "<sprite=1> ") + price.ToString());
+        SetText(machineBoxPriceText, (boxTier == 0 ? "<sprite=0> " : "<sprite=1> ") + price.ToShownString());
 
     public void SetHeld(int held)
     {

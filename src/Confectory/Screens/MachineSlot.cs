@@ -78,7 +78,7 @@ public sealed class MachineSlot : MonoBehaviour
         if (!waiting) return;
         var icons = GeneralInfoManager.Instance.resourceSprites;
         if (rewardImage != null && info.rewardIndex >= 0 && info.rewardIndex < icons.Length) rewardImage.sprite = Sprite(icons[info.rewardIndex]);
-        if (rewardText != null) rewardText.text = info.rewardAmount.ToString();
+        if (rewardText != null) rewardText.text = info.rewardAmount.ToShownString();
     }
 
     public void ClickGetMachineReward()

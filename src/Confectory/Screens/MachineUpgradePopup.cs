@@ -208,7 +208,7 @@ public sealed class MachineUpgradePopup : MonoBehaviour, IBackKeyPopup
         SetText(machineUpgrade_evolutionLevelText, grade < caps.Length - 1
             ? CSVReader.GetLocalizedValue("GENERAL_LEVEL_002") + CapOf(rank).ToString(culture)
             : CSVReader.GetLocalizedValue("GENERAL_LEVEL_001") + CapOf(grade).ToString(culture));
-        SetText(machineUpgrade_upgradePriceText, info.CalculateMultipleUpgradePrice(UpgradeType.Machine, level, selectedMultipleUpgradeAmount).ToString());
+        SetText(machineUpgrade_upgradePriceText, info.CalculateMultipleUpgradePrice(UpgradeType.Machine, level, selectedMultipleUpgradeAmount).ToShownString());
 
         string row0, row1, row2, needGear;
         var speedText = machines.CalculateMaterialProduceSpeed(dataIndex).ToString("0.00", culture) + CSVReader.GetLocalizedValue("GENERAL_UNIT_000");
@@ -230,7 +230,7 @@ public sealed class MachineUpgradePopup : MonoBehaviour, IBackKeyPopup
         }
         else
         {
-            row0 = machines.CalculateMaterialPrice(dataIndex).ToString();
+            row0 = machines.CalculateMaterialPrice(dataIndex).ToShownString();
             row1 = speedText;
             row2 = machines.ReturnMachineProduceMaterialOnceCount(dataIndex).ToString(culture);
             needGear = maxText;

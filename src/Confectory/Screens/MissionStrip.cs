@@ -13,7 +13,7 @@ namespace Confectory.Screens;
 /// The mission strip of the overlay: the progress toward the next fame level and one card per mission slot.
 /// It draws what <see cref="MissionManager"/> keeps; a reached mission's card collects it, its skip button trades it for cash.
 /// </summary>
-public sealed class MissionStrip : MonoBehaviour, IMissionStripView
+public sealed class MissionStrip : MonoBehaviour, IMissionStripView, ITextRefresh
 {
     [Ref("Slots/Slot0")] public MissionSlotRef? slot0;
     [Ref("Slots/Slot1")] public MissionSlotRef? slot1;
@@ -41,15 +41,37 @@ public sealed class MissionStrip : MonoBehaviour, IMissionStripView
         if (wired) return;
         wired = true;
         var all = missionSlotRef;
-        var skipText = CSVReader.GetLocalizedValue("MISSION_SKIP_002", (missionManager?.missionCancelCashPrice ?? 0).ToString(CultureInfo.CurrentCulture));
-        var doneText = CSVReader.GetLocalizedValue("GENERAL_NAME_007");
+        WriteFixedTexts();
         for (var i = 0; i < all.Length; i++)
         {
             var index = i;
-            if (all[i]?.missionSkipText is { } skip) skip.text = skipText;
-            if (all[i]?.successBarText is { } done) done.text = doneText;
             all[i]?.missionSlotButton?.onClick.AddListener(() => missionManager?.ClickCompleteMission(index));
             all[i]?.missionSkipButton?.onClick.AddListener(() => missionManager?.ClickCancelMissionButton(index));
+        }
+    }
+
+    private void WriteFixedTexts()
+    {
+        var skipText = CSVReader.GetLocalizedValue("MISSION_SKIP_002", (missionManager?.missionCancelCashPrice ?? 0).ToString(CultureInfo.CurrentCulture));
+        var doneText = CSVReader.GetLocalizedValue("GENERAL_NAME_007");
+        foreach (var view in missionSlotRef)
+        {
+            if (view?.missionSkipText is { } skip) skip.text = skipText;
+            if (view?.successBarText is { } done) done.text = doneText;
+        }
+    }
+
+    /// <summary>Another language or way of writing amounts: every slot writes its title, reward and progress again.</summary>
+    public void RefreshTexts()
+    {
+        WriteFixedTexts();
+        var all = missionSlotRef;
+        for (var i = 0; i < all.Length; i++)
+        {
+            if (all[i] is not { } view) continue;
+            view.shownMissionID = -1;
+            view.shownRewardOrder = -1;
+            UpdateMissionSlot(i);
         }
     }
 
@@ -100,7 +122,7 @@ public sealed class MissionStrip : MonoBehaviour, IMissionStripView
         var spriteIndex = cash ? (int)ResourceType.Cash : (int)ResourceType.Money;
         if (view.rewardImage != null && spriteIndex < sprites.Length)
             view.rewardImage.sprite = gameObject.Host.systems.render.sprites.Get(sprites[spriteIndex]);
-        if (view.rewardAmountText != null) view.rewardAmountText.text = missionManager!.CalculateRewardAmount(missionOrder).ToString();
+        if (view.rewardAmountText != null) view.rewardAmountText.text = missionManager!.CalculateRewardAmount(missionOrder).ToShownString();
     }
 
     /// <summary>"progress/goal", each as a whole number.</summary>

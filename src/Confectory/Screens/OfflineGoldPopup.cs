@@ -15,7 +15,7 @@ namespace Confectory.Screens;
 /// offline cap), taken as it is or multiplied after a rewarded ad; the bars of the absence and of the part
 /// the floors' AI time covered; and the item that raises the cap.
 /// </summary>
-public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
+public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
 {
     /// <summary>Width of a full bar.</summary>
     public const float offlineGoldMaxGuageLength = 663f;
@@ -77,6 +77,13 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
             OpenGetCollectedGoldInTheme(theme.themeAbandonedTime);
     }
 
+    /// <summary>The fixed texts, and the open offer's figures, in the language and number form now chosen.</summary>
+    public void RefreshTexts()
+    {
+        InitOfflineGoldPopup();
+        if (isOpen) UpdateOfflineGoldPopup();
+    }
+
     public void InitOfflineGoldPopup()
     {
         if (popup_offlineGold_titleText != null) popup_offlineGold_titleText.text = CSVReader.GetLocalizedValue("POPUP_ADS_TITLE_000");
@@ -114,9 +121,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup
         SetText(popup_offlineGold_AITimeDescText, CSVReader.GetLocalizedValue("OFFLINE_GOLD_001") + ReturnTimerWithoutSeconds(s * r));
         SetText(popup_offlineGold_maxTimeDescText, CSVReader.GetLocalizedValue("OFFLINE_GOLD_002", capHours));
         Money factor = info.getCollectedGoldAdsBonus.ToString("0.#", CultureInfo.CurrentCulture);
-        SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToString(), factor.ToString()));
-        SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToString());
-        SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToString());
+        SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToShownString(), factor.ToShownString()));
+        SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToShownString());
+        SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToShownString());
 
         var share = m > 0f ? a / m : 0f;
         SetWidth(popup_offlineGold_offlineGuageRect, share * offlineGoldMaxGuageLength);

@@ -10,10 +10,10 @@ using Confectory.Services;
 namespace Confectory.Screens;
 
 /// <summary>
-/// The options pop-up: music and sound switches, and the exit button. The cloud area (save, load, automatic
+/// The options pop-up: music and sound switches, the general settings (<see cref="OptionsSettingsSection"/>), and the exit button. The cloud area (save, load, automatic
 /// cloud save, last cloud save) is built and filled but stays hidden until cloud saving exists.
 /// </summary>
-public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup
+public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
 {
     public static OptionsPopup? Current => GameHost.CurrentOrNull?.registry.Get<OptionsPopup>();
 
@@ -53,12 +53,13 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup
     [Ref("OptionCloseButton")] public Button? closeButton;
     [Ref("OptionExitButton")] public Button? exitButton;
     [Ref("OptionRankButton")] public GameObject? rankButtonGB;
+    [Ref("SettingsSection")] public OptionsSettingsSection? settingsSection;
     public Color toggleActivatedColor = new(0.45f, 0.78f, 0.5f);
     public Color toggleDeactivatedColor = new(0.66f, 0.6f, 0.57f);
     public float toggleActivatedPos = 33f;
     /// <summary>Size of the pop-up with and without the cloud area.</summary>
-    public Vector2 fullBackgroundSize = new(822, 945);
-    public Vector2 soundOnlyBackgroundSize = new(822, 600);
+    public Vector2 fullBackgroundSize = new(822, 1525);
+    public Vector2 soundOnlyBackgroundSize = new(822, 1180);
 
     protected override void Awake() => gameObject.Host.registry.Set(this);
 
@@ -97,6 +98,13 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup
         SetText(option_sfxLabelText, "OPTION_NAME_022");
     }
 
+    /// <summary>The captions in the language now chosen; the open pop-up's states and dates as well.</summary>
+    public void RefreshTexts()
+    {
+        InitOption();
+        if (isOpen) UpdateOption();
+    }
+
     public void OpenOption()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
@@ -130,6 +138,7 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup
         }
 
         SetSwitch(option_autoSaveToggleBG, option_autoSaveKnobRect, data.autoCloudSaveOn);
+        settingsSection?.Show();
 
         var hasCloudSave = Runtime.Prefs.PlayerPrefs.HasKey(SaveKeys.cloudTimeData);
         if (option_lastCloudDateText != null)

@@ -69,7 +69,7 @@ public sealed class RecipeSlot : MonoBehaviour
         }
 
         var icon = recipe.rewardIndex < info.resourceSprites.Length ? sprites.Get(info.resourceSprites[recipe.rewardIndex]) : null;
-        var amount = recipe.rewardAmount.ToString();
+        var amount = recipe.rewardAmount.ToShownString();
         var collected = DataManager.Instance.recipeReward[recipeID].getItemReward;
         rewardExpectedGB?.SetActive(!found);
         rewardCompleteStampGB?.SetActive(found && collected);

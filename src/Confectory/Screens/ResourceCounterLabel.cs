@@ -119,8 +119,8 @@ public sealed class ResourceCounterLabel : MonoBehaviour
         if (key == shownKey) return;
         shownKey = key;
         if (label == null) return;
-        if (value.TryFormat(climbChars, out var written)) label.SetText(climbChars.AsSpan(0, written));
-        else label.text = value.ToString();
+        if (value.TryFormatShown(climbChars, out var written)) label.SetText(climbChars.AsSpan(0, written));
+        else label.text = value.ToShownString();
     }
 
     private Money Current()

@@ -115,7 +115,7 @@ public sealed class TrayUpgradePopup : GradeUpgradePopup
             v.SetAbilityAmount(3, CSVReader.GetLocalizedValue("TRAY_ADESC_003", info.CalculateRailSpeed(trayLevel), info.CalculateRailSpeed(next)));
             return;
         }
-        v.SetAbilityAmount(0, info.CalculateTrayBonusGold(trayLevel).ToString());
+        v.SetAbilityAmount(0, info.CalculateTrayBonusGold(trayLevel).ToShownString());
         v.SetAbilityAmount(1, info.CalculateTrayProduceSpeed(trayLevel).ToString("0.00", culture) + CSVReader.GetLocalizedValue("GENERAL_UNIT_000"));
         v.SetAbilityAmount(3, info.CalculateRailSpeed(trayLevel).ToString("0.##", culture) + " m/s");
     }

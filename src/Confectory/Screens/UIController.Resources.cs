@@ -60,7 +60,7 @@ public sealed partial class UIController
         {
             var previous = shownGold;
             shownGold = gold;
-            gold.TryFormat(goldChars, out goldLength);
+            gold.TryFormatShown(goldChars, out goldLength);
             var goldText = goldChars.AsSpan(0, goldLength);
             if (main_goldCounter != null) main_goldCounter.ShowMoney(previous, gold, goldText, animate: !first);
             else SetLabel(main_goldText, goldText);

@@ -70,7 +70,7 @@ public sealed class WorldmapPanel : MonoBehaviour, IBackKeyPopup
             var view = worldmapTheme[s];
             if (view.nameText != null && s < themes.Length) view.nameText.text = CSVReader.GetLocalizedValue(themes[s].themeNameKey);
             if (view.lockedPriceDescText != null) view.lockedPriceDescText.text = CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_001");
-            if (view.lockedPriceText != null && manager != null) view.lockedPriceText.text = manager.ReturnSuperThemePrice(s).ToString();
+            if (view.lockedPriceText != null && manager != null) view.lockedPriceText.text = manager.ReturnSuperThemePrice(s).ToShownString();
             var caption = view.buttonGB?.transform.FindDeep("Text")?.GetComponent<Text>();
             if (caption != null) caption.text = CSVReader.GetLocalizedValue("WORLDMAP_CONTENT_006");
         }
@@ -92,7 +92,7 @@ public sealed class WorldmapPanel : MonoBehaviour, IBackKeyPopup
             var elsewhere = s != current && opened;
             view.storedGoldGB?.SetActive(elsewhere);
             view.buttonGB?.SetActive(elsewhere);
-            if (elsewhere && view.storedGoldText != null) view.storedGoldText.text = manager.ReturnStoredGold(s).ToString();
+            if (elsewhere && view.storedGoldText != null) view.storedGoldText.text = manager.ReturnStoredGold(s).ToShownString();
             for (var b = 0; b < view.buildings.Length; b++)
             {
                 var owned = manager.IsBranchOpened(s, b);

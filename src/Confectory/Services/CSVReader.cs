@@ -6,7 +6,8 @@ namespace Confectory.Services;
 
 /// <summary>
 /// Every displayed text comes from here. The table named "text" (text.csv in the game data) is read
-/// once per run; its language follows the device's system language and never changes afterwards.
+/// once per run; its language starts as the device's system language (or the command line's) and changes
+/// when the player picks another in the options.
 /// Lookups answer from the current host's table, so tests and parallel hosts never share texts.
 /// A key the table lacks gives an empty text; nothing here throws but <see cref="ReadShipped"/>.
 /// Filled lookups put values into the placeholders: every "&amp;" takes the first value, "^" the second,
@@ -66,6 +67,13 @@ public static class CSVReader
         current.Fill(ShippedTextTable.Read(GamePaths.Current.DataFile(file + ".csv")));
         current.language = LanguageSelection.FromSystemLanguage(host.application.systemLanguage);
         current.alreadyRead = true;
+    }
+
+    /// <summary>Every later lookup answers in <paramref name="lang"/>; texts already on screen are laid out again by <see cref="TextRefresh"/>.</summary>
+    public static void SetLanguage(Language lang)
+    {
+        if (GameHost.CurrentOrNull == null) return;
+        table.language = lang;
     }
 
     /// <summary>The same as <see cref="Read"/>: loads the text resource <paramref name="resourceName"/>.</summary>

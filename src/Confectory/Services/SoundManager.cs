@@ -70,6 +70,8 @@ public sealed class SoundManager : MonoBehaviour
     private bool mutesApplied;
     private bool appliedBgmMute;
     private bool appliedSfxMute;
+    /// <summary>The game is silent because its window is behind others and the player asked for that.</summary>
+    private bool silentInBackground;
 
     /// <summary>The track the music channel was last given, or −1.</summary>
     public int currentTrack { get; private set; } = -1;
@@ -127,7 +129,12 @@ public sealed class SoundManager : MonoBehaviour
     protected override void Update()
     {
         if (sfxActivate && Time.frameCount != sfxActivateFrame) sfxActivate = false;
+        if (ShouldBeSilentInBackground() != silentInBackground) SetSoundMute();
     }
+
+    /// <summary>The player wants silence while another window is in front, and one is.</summary>
+    private static bool ShouldBeSilentInBackground() =>
+        PlayerSettings.CurrentOrNull is { muteInBackground: true } && !Application.isFocused;
 
     // ---- effects ----
 
@@ -159,15 +166,17 @@ public sealed class SoundManager : MonoBehaviour
     // ---- switches ----
 
     /// <summary>
-    /// Applies the player's music and sound switches to the two channels. A switch the player has just
-    /// changed is stored at once, so it is kept even if the game is closed before the next save.
+    /// Applies the player's music and sound switches to the two channels, and the silence while the window is
+    /// behind others when the player asked for it. A switch the player has just changed is stored at once, so
+    /// it is kept even if the game is closed before the next save.
     /// </summary>
     public void SetSoundMute()
     {
         var data = DataManager.InstanceOrNull;
         if (data == null) return;
-        if (BGMSource != null) BGMSource.mute = data.bgmMute;
-        if (SFXSource != null) SFXSource.mute = data.sfxMute;
+        silentInBackground = ShouldBeSilentInBackground();
+        if (BGMSource != null) BGMSource.mute = data.bgmMute || silentInBackground;
+        if (SFXSource != null) SFXSource.mute = data.sfxMute || silentInBackground;
 
         var changed = mutesApplied && (data.bgmMute != appliedBgmMute || data.sfxMute != appliedSfxMute);
         if (changed && gameObject.Host.registry.Get<ISavingSwitch>()?.savingOn != false)

@@ -17,7 +17,9 @@ namespace Confectory.Tests.Scenes;
 /// folder that outlives several runs (a player coming back). The test holds the clock: it can move the
 /// device clock (<see cref="clockSource"/>) or let the machine sleep.
 /// The scene is built (so the save is loaded) but not started, so a test can shape the player state before
-/// the first frame builds the floors.
+/// the first frame builds the floors. The run reads English as if from the command line unless the test
+/// names another language or none (null: the player's pick or the system's holds), and
+/// the window stands on one full-HD screen unless the test describes the desktop's screens.
 /// </summary>
 public sealed class PlaySceneHost : IDisposable
 {
@@ -28,7 +30,8 @@ public sealed class PlaySceneHost : IDisposable
     public readonly GameClock clock;
 
     /// <param name="noAds">Start as with <c>--no-ads</c>: no sponsor screen ever loads.</param>
-    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, bool noAds = false)
+    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, bool noAds = false,
+        string? lang = "en", DisplayArea[]? displays = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -39,7 +42,8 @@ public sealed class PlaySceneHost : IDisposable
         });
         playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noAds = noAds }, playerDir, GameData);
+        if (displays != null) ((HeadlessWindow)host.window).SetDisplays(displays);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = lang, noAds = noAds }, playerDir, GameData);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }

@@ -58,6 +58,7 @@ public class TextKeyCoverageTests
         ("SHOP_BOX_DESC_", Range(Tiers, "D3").ToArray()),
         (Confectory.Progression.ChefNames.firstWordKey, Range(Confectory.Progression.ChefNames.wordsPerList, "D3").ToArray()),
         (Confectory.Progression.ChefNames.secondWordKey, Range(Confectory.Progression.ChefNames.wordsPerList, "D3").ToArray()),
+        ("LANGUAGE_NAME_", Range(Enum.GetValues<Confectory.Core.Language>().Length, "D3").ToArray()),
     };
 
     /// <summary>A string literal of the code; <paramref name="continues"/> when the code appends to it (a key prefix).</summary>

@@ -88,13 +88,15 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// Builds the play scene; the game-wide managers inside it register themselves. The prefabs the floor
-    /// builds only on demand are built first, so a damaged one stops the start rather than a moment of play;
-    /// the scene's own prefabs are all built (and checked) before any of its objects wakes.
+    /// Puts the window back where the last run left it, then builds the play scene; the game-wide managers
+    /// inside it register themselves. The prefabs the floor builds only on demand are built first, so a
+    /// damaged one stops the start rather than a moment of play; the scene's own prefabs are all built (and
+    /// checked) before any of its objects wakes.
     /// </summary>
     public static void StartPlayScene(GameHost host)
     {
         host.MakeCurrent();
+        WindowMemory.Restore(host);
         Prefabs.Template(Machine.MachinePrefab);
         Prefabs.Template(Machine.MaterialPrefab);
         host.systems.scenes.LoadSceneNow(PlayScene);
