@@ -1,0 +1,53 @@
+using Confectory.Runtime;
+using Confectory.Core;
+
+namespace Confectory.Persistence;
+
+// The save string: the whole state as one text, read into a fresh state and taken only when all of it reads.
+public sealed partial class SaveManager
+{
+    /// <summary>The whole player state as the save string.</summary>
+    public string GetSaveString() => SaveString.Write(DataManager.Instance);
+
+    /// <summary>
+    /// Loads a save string into the player state, all of it or nothing: the string is read into a fresh state,
+    /// checked as a loaded save is, and only then copied over the live one. False, with the state untouched
+    /// and the reason logged, when it does not read.
+    /// </summary>
+    public bool LoadFromString(string savedData) => LoadFromString(savedData, out _);
+
+    public bool LoadFromString(string savedData, out string? problem)
+    {
+        var live = DataManager.InstanceOrNull;
+        if (live == null)
+        {
+            problem = "no player state";
+            return false;
+        }
+        if (!TryReadSaveString(savedData, out var loaded, out problem))
+        {
+            Debug.Log("load error: " + problem);
+            return false;
+        }
+        PlayerStateCopy.Copy(loaded, live);
+        CompleteMissingArrays();
+        return true;
+    }
+
+    /// <summary>Reads a save string into a new state off the scene, to look at or to take; false, with the reason, when it does not read.</summary>
+    public static bool TryReadSaveString(string? savedData, out DataManager loaded, out string? problem)
+    {
+        loaded = NewGameState();
+        try
+        {
+            SaveString.Read(savedData ?? "", loaded, NewGameState());
+            problem = null;
+            return true;
+        }
+        catch (SaveFormatException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+}
