@@ -259,7 +259,7 @@ public sealed partial class FloorUIController : MonoBehaviour
             return;
         }
         var data = DataManager.Instance;
-        AnalyticsManager.LogEvent("expand_wall", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogExpandWall(data.currentThemeIndex, currentFloorIndex, floor.slotUnlockCount);
         game.GetResource(ResourceType.Money, price * new Money(-1));
         SoundManager.Instance?.ActivateSFX("breakBrick");
 
@@ -292,7 +292,7 @@ public sealed partial class FloorUIController : MonoBehaviour
             Refuse("GENERAL_NAME_022");
             return;
         }
-        AnalyticsManager.LogEvent("add_floor", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogAddFloor(data.currentThemeIndex, next);
         game.GetResource(ResourceType.Money, price * new Money(-1));
         SoundManager.Instance?.ActivateSFX("expandFloor");
 

@@ -131,7 +131,7 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
             return;
         }
         var game = ui!.gameManager;
-        AnalyticsManager.LogEvent("activate_aibot", "resourceType", "cash");
+        AnalyticsManager.LogActivateAibot(withAd: false, f);
         SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
         game?.GetResource(ResourceType.Cash, new Money(-price));
         floors[f].autoModeActivateLeftTime += GeneralInfoManager.Instance.ReturnOptMachineTime();
