@@ -34,6 +34,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
     [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
     [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
+    [Ref("TextEntry")] public TextEntryPopup? textEntryPopup;
+    [Ref("ImportConfirm")] public ImportConfirmPopup? importConfirmPopup;
 
     // ---- what several panels share ----
 

@@ -91,8 +91,8 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
     /// <summary>The AI console is bought here once it stands in the factory.</summary>
     public void CallTryToPurchaseAiConsole() { }
 
-    /// <summary>The cloud chooser opens here once cloud saves are part of the game.</summary>
-    public void CallLoadCloud() { }
+    /// <summary>The cloud save's chooser opens over this question, which stays open behind it.</summary>
+    public void CallLoadCloud() => UIController.Find()?.optionsPopup?.CallLoadCloud();
 
     private static void SetText(Text? label, string text)
     {

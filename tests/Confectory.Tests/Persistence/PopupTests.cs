@@ -85,7 +85,7 @@ public sealed class PopupTests
         var options = OptionsPopup.Current!;
         run.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
         Assert.True(options.isOpen);
-        Assert.False(options.option_cloudDataSetGB!.activeSelf);
+        Assert.True(options.option_cloudDataSetGB!.activeSelf);
         Assert.Equal(options.toggleActivatedPos, options.option_BGMKnobRect!.anchoredPosition.X);
 
         run.Tap(options.option_BGMToggleBG!.GetComponent<Confectory.Runtime.UI.Button>());

@@ -27,7 +27,7 @@ public sealed class PlaySceneHost : IDisposable
     public readonly string playerDir;
     public readonly GameClock clock;
 
-    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7)
+    public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, LaunchOptions? launch = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -38,7 +38,10 @@ public sealed class PlaySceneHost : IDisposable
         });
         playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, GameData);
+        GameBootstrap.Configure(host, launch ?? new LaunchOptions { lang = "en" }, playerDir, GameData);
+        // Exports default to the documents folder: in a test, one inside the player's folder.
+        GamePaths.Current.documentsDir = Path.Combine(playerDir, "documents");
+        Directory.CreateDirectory(GamePaths.Current.documentsDir);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }

@@ -47,6 +47,8 @@ public static class GameBootstrap
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
     }
 
     /// <summary>
