@@ -17,7 +17,9 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
     [Ref("Panel/Subtitle")] public Text? subtitleText;
     [Ref("Panel/CloseButton")] public Button? closeButton;
     [Ref("Panel/Empty")] public Text? emptyText;
-    [Ref("Panel/Rows/Row0;Panel/Rows/Row1;Panel/Rows/Row2;Panel/Rows/Row3;Panel/Rows/Row4;Panel/Rows/Row5")] public GameObject[] rows = [];
+    [Ref("Panel/Rows/Row0;Panel/Rows/Row1;Panel/Rows/Row2;Panel/Rows/Row3;Panel/Rows/Row4;Panel/Rows/Row5")] public GameObject[]? rows;
+
+    private GameObject[] Rows => rows ?? [];
 
     public bool isOpen => gameObject.activeSelf;
     public Button? backKeyButton => closeButton;
@@ -31,16 +33,16 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
         PopupOpening.Play(panel);
         SetText(titleText, CSVReader.GetLocalizedValue("OPTION_NAME_008"));
         SetText(subtitleText, CSVReader.GetLocalizedValue("CLOUD_RANK_000"));
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
             var used = i < scores.Count;
-            rows[i].SetActive(used);
+            Rows[i].SetActive(used);
             if (!used) continue;
             var score = scores[i];
             SetText(Part<Text>(i, "Rank"), (i + 1).ToString(CultureInfo.CurrentCulture));
             SetText(Part<Text>(i, "Name"), score.isLocalPlayer ? score.playerName + CSVReader.GetLocalizedValue("CLOUD_RANK_001") : score.playerName);
             SetText(Part<Text>(i, "Score"), score.value.ToString("N0", CultureInfo.CurrentCulture));
-            var back = rows[i].GetComponent<Image>();
+            var back = Rows[i].GetComponent<Image>();
             if (back != null) back.color = score.isLocalPlayer ? ownLineColor : otherLineColor;
         }
         if (emptyText != null)
@@ -56,7 +58,7 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
         gameObject.SetActive(false);
     }
 
-    private T? Part<T>(int row, string path) where T : Component => rows[row].transform.Find(path)?.GetComponent<T>();
+    private T? Part<T>(int row, string path) where T : Component => Rows[row].transform.Find(path)?.GetComponent<T>();
 
     private static void SetText(Text? label, string text)
     {

@@ -19,12 +19,14 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
     [Ref("Panel/Header/Title")] public Text? titleText;
     [Ref("Panel/CloseButton")] public Button? closeButton;
     [Ref("Panel/Empty")] public Text? emptyText;
-    [Ref("Panel/Rows/Row0;Panel/Rows/Row1;Panel/Rows/Row2;Panel/Rows/Row3;Panel/Rows/Row4")] public GameObject[] rows = [];
+    [Ref("Panel/Rows/Row0;Panel/Rows/Row1;Panel/Rows/Row2;Panel/Rows/Row3;Panel/Rows/Row4")] public GameObject[]? rows;
 
     private readonly List<SavedGameMetadata> shown = new();
     private Action<SavedGameMetadata?>? picked;
     private int maxShown = rowCount;
     private bool allowDelete;
+
+    private GameObject[] Rows => rows ?? [];
 
     public bool isOpen => gameObject.activeSelf;
     public Button? backKeyButton => closeButton;
@@ -32,7 +34,7 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
     protected override void Awake()
     {
         closeButton?.onClick.AddListener(ClickClose);
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
             var index = i;
             Part<Button>(i, "PickButton")?.onClick.AddListener(() => ClickPick(index));
@@ -57,10 +59,10 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
     {
         shown.Clear();
         for (var i = 0; i < games.Count && shown.Count < maxShown; i++) shown.Add(games[i]);
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
             var used = i < shown.Count;
-            rows[i].SetActive(used);
+            Rows[i].SetActive(used);
             if (!used) continue;
             var game = shown[i];
             SetText(Part<Text>(i, "Name"), game.name);
@@ -110,7 +112,7 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
         answer?.Invoke(null);
     }
 
-    private T? Part<T>(int row, string path) where T : Component => rows[row].transform.Find(path)?.GetComponent<T>();
+    private T? Part<T>(int row, string path) where T : Component => Rows[row].transform.Find(path)?.GetComponent<T>();
 
     private static void SetText(Text? label, string text)
     {
