@@ -37,8 +37,9 @@ internal static class CloudSteps
     public static OptionsPopup OpenOptions(this PlaySceneHost s)
     {
         s.Settle();
-        s.Tap(OptionButton);
-        return OptionsPopup.Current!;
+        var options = OptionsPopup.Current!;
+        if (!options.isOpen) s.Tap(OptionButton);
+        return options;
     }
 
     public static void SaveToCloud(this PlaySceneHost s)
