@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Confectory.Platform;
@@ -19,7 +20,10 @@ public sealed class FileAnalyticsSink : IAnalyticsSink, IAnalyticsReadiness
     public static readonly string FirstLine = JsonSerializer.Serialize(new Dictionary<string, string>
     {
         ["about"] = "Confectory analytics: what you did in the game, one event per line. It stays in this file on this computer and is sent nowhere. Switch it off in the game's options.",
-    });
+    }, new JsonSerializerOptions { Encoder = Readable });
+
+    /// <summary>The file is for people to read, never for a web page: texts keep their own characters.</summary>
+    private static JavaScriptEncoder Readable => JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly string path;
     private readonly long maxBytes;
@@ -71,7 +75,7 @@ public sealed class FileAnalyticsSink : IAnalyticsSink, IAnalyticsReadiness
     public static string Line(DateTime utc, string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         using var buffer = new MemoryStream(128);
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Readable }))
         {
             json.WriteStartObject();
             json.WriteString("time", utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));

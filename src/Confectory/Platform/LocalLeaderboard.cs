@@ -30,7 +30,6 @@ internal static class LocalLeaderboard
                     ["date"] = (score >= best ? utc : (DateTime?)Date(board[playerId]) ?? utc).ToString("o", CultureInfo.InvariantCulture),
                 };
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.Write(path, root.ToJsonString());
             return true;
         }

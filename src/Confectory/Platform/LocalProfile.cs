@@ -21,7 +21,6 @@ internal static class LocalProfile
         try
         {
             var made = (id: Guid.NewGuid().ToString("N"), name: DefaultName());
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.Write(path, new JsonObject { ["id"] = made.id, ["name"] = made.name }.ToJsonString());
             return made;
         }

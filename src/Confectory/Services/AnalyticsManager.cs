@@ -45,6 +45,9 @@ public sealed partial class AnalyticsManager : MonoBehaviour
         if (sink != null) Check(sink);
     }
 
+    /// <summary>Events still on their way to the file are written before the game closes.</summary>
+    protected override void OnApplicationQuit() => (app as FileAnalyticsSink)?.Flush();
+
     private void Check(IAnalyticsSink sink)
     {
         checkedSink = sink;
