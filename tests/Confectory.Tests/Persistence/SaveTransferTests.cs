@@ -204,7 +204,8 @@ public sealed class SaveTransferTests : IDisposable
     {
         using var s = new PlaySceneHost(first.path);
         var log = Path.Combine(first.path, "analytics.log");
-        Assert.True(s.host.RunUntil(() => Confectory.Services.AnalyticsManager.Instance!.isReady, 10));
+        s.Frames(1);
+        Confectory.Tests.Services.AnalyticsEventTests.WaitUntilReady(Confectory.Services.AnalyticsManager.Instance!);
         s.OpenOptions();
         s.Tap(CloudSteps.Area + "AnalyticsRow/AnalyticsToggle");
         Assert.False(Confectory.Services.AnalyticsManager.switchedOn);

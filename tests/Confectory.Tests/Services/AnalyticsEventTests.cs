@@ -45,6 +45,17 @@ public sealed class AnalyticsEventTests : IDisposable
         return manager;
     }
 
+    /// <summary>The file service answers its check from a worker: waits for it in real time, not in frames.</summary>
+    internal static void WaitUntilReady(AnalyticsManager manager)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!manager.isReady)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the analytics service never answered");
+            Thread.Sleep(1);
+        }
+    }
+
     private static void LogEveryForm()
     {
         AnalyticsManager.LogEvent("a");
@@ -62,7 +73,7 @@ public sealed class AnalyticsEventTests : IDisposable
         var sink = new FileAnalyticsSink(path);
         host.registry.Set<IAnalyticsSink>(sink);
         var manager = Manager();
-        Assert.True(host.RunUntil(() => manager.isReady, 5));
+        WaitUntilReady(manager);
 
         AnalyticsManager.LogEvent("expand_wall", AnalyticsParameter.Text("themeIndex", "12"),
             AnalyticsParameter.Number("floorIndex", 3), AnalyticsParameter.Number("slotIndex", 2));
@@ -121,7 +132,7 @@ public sealed class AnalyticsEventTests : IDisposable
         var sink = new FileAnalyticsSink(path);
         host.registry.Set<IAnalyticsSink>(sink);
         var manager = Manager();
-        Assert.True(host.RunUntil(() => manager.isReady, 5));
+        WaitUntilReady(manager);
 
         AnalyticsManager.switchedOn = false;
         LogEveryForm();
