@@ -8,8 +8,12 @@ internal sealed class CompletionQueue
     private readonly ConcurrentQueue<Action> done = new();
     private int running;
 
-    /// <summary>Runs <paramref name="work"/> on a worker and queues its answer; an exception it throws is a fault of the game and stops it loudly.</summary>
-    public void Run(Func<Action> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker and queues the answer it returns. Whatever it did not foresee
+    /// (a path the system refuses, a file that changes under it) answers <paramref name="failed"/> instead, so a
+    /// request always gets an answer and the game never stops for the disk.
+    /// </summary>
+    public void Run(Func<Action> work, Action failed)
     {
         Interlocked.Increment(ref running);
         ThreadPool.QueueUserWorkItem(_ =>
@@ -17,6 +21,11 @@ internal sealed class CompletionQueue
             try
             {
                 done.Enqueue(work());
+            }
+            catch (Exception e)
+            {
+                Runtime.Debug.Log("game services: " + e.Message);
+                done.Enqueue(failed);
             }
             finally
             {

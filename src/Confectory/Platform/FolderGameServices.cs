@@ -134,7 +134,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
                 authenticated = id != null;
                 completed(authenticated);
             };
-        });
+        }, () => completed(false));
     }
 
     // ---- saved games ----
@@ -168,7 +168,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
                 Debug.Log("cloud folder: " + e.Message);
                 return () => completed(SavedGameRequestStatus.InternalError, null);
             }
-        });
+        }, () => completed(SavedGameRequestStatus.InternalError, null));
     }
 
     /// <summary>The version played longest becomes the saved game itself; every other one moves into the conflicts folder.</summary>
@@ -219,7 +219,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
                 Debug.Log("cloud folder: " + e.Message);
                 return () => completed(SavedGameRequestStatus.InternalError, null);
             }
-        });
+        }, () => completed(SavedGameRequestStatus.InternalError, null));
     }
 
     public void CommitUpdate(SavedGameMetadata game, SavedGameUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> completed)
@@ -251,7 +251,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
                 Debug.Log("cloud folder: the saved game could not be written: " + e.Message);
                 return () => completed(SavedGameRequestStatus.InternalError, null);
             }
-        });
+        }, () => completed(SavedGameRequestStatus.InternalError, null));
     }
 
     public void FetchAllSavedGames(Action<SavedGameRequestStatus, IReadOnlyList<SavedGameMetadata>> completed)
@@ -275,7 +275,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
             {
                 return () => completed(SavedGameRequestStatus.InternalError, []);
             }
-        });
+        }, () => completed(SavedGameRequestStatus.InternalError, []));
     }
 
     public void Delete(SavedGameMetadata game, Action<SavedGameRequestStatus> completed)
@@ -296,7 +296,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
             {
                 return () => completed(SavedGameRequestStatus.InternalError);
             }
-        });
+        }, () => completed(SavedGameRequestStatus.InternalError));
     }
 
     /// <summary>Every saved game file directly inside the folder that reads as one.</summary>
@@ -346,7 +346,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
         {
             var ok = LocalLeaderboard.Report(path, leaderboardId, id, name, score, now);
             return () => completed(ok);
-        });
+        }, () => completed(false));
     }
 
     public void LoadScores(string leaderboardId, Action<bool, IReadOnlyList<LeaderboardScore>> completed)
@@ -357,7 +357,7 @@ public sealed class FolderGameServices : IGameServices, IFolderCloud
         {
             var scores = LocalLeaderboard.Load(path, leaderboardId, id);
             return () => completed(scores != null, scores ?? []);
-        });
+        }, () => completed(false, []));
     }
 
     /// <summary>One saved game file: what it says of itself, where it lies, and its save.</summary>
