@@ -62,7 +62,7 @@ public class SaveBenchmarks
         for (var i = 0; i < machines.Length; i++)
         {
             var m = machines[i];
-            (m.machineID, m.currentRank, m.currentLevel, m.currentDataIndex, m.isNew) = (i % 4 * 100 + i % 9, i % 4, 100 + i, i, i % 3 == 0);
+            (m.machineID, m.currentRank, m.currentLevel, m.currentDataIndex, m.isNew) = (i % 4 * 100 + i % 9, i % 4, (i % 4 + 1) * 10, i, i % 3 == 0);
         }
         var next = 0;
         for (var t = 0; t < data.themeStatus.Length; t++)

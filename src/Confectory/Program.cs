@@ -69,10 +69,10 @@ public static class Program
             Console.Error.WriteLine(NoDisplay(e.Message));
             return 2;
         }
-        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
+        catch (DataFileException e)
         {
-            // A damaged file among the game's own data: say which, instead of a stack trace.
-            Console.Error.WriteLine($"The game's data could not be read: {e.Message}");
+            // A damaged file among the game's own data: say which, where and why, instead of a stack trace.
+            Console.Error.WriteLine(DamagedDataMessage.For(e, shippedData));
             return 1;
         }
     }
@@ -99,7 +99,14 @@ public static class Program
         else if (options.seconds is { } seconds) host.RunSeconds(seconds);
         else while (!host.quitRequested) host.RunFrames(60);
         // The window saves as it closes; a headless run saves the same way when it ends.
-        SaveManager.Instance?.SaveBeforeLeaving();
+        var save = SaveManager.Instance;
+        save?.SaveBeforeLeaving();
+        if (save?.saveProblem is { } problem)
+        {
+            // A script running the game must not take an unsaved run for a good one.
+            Console.Error.WriteLine($"The game could not be saved: {problem}");
+            return 4;
+        }
         return 0;
     }
 

@@ -136,7 +136,7 @@ public static class FullThemeSimulation
     }
 
     /// <summary>Opens all eight floors of the first theme with three machines each, all running by themselves, and lets the first guest kinds come.</summary>
-    private static void BuildFullTheme()
+    public static void BuildFullTheme()
     {
         var data = DataManager.Instance;
         var theme = data.themeStatus[data.currentThemeIndex];

@@ -112,6 +112,9 @@ public sealed class DesktopHost : GameHost
 
     public override void Dispose()
     {
+        // The atlas cache may still be writing on a worker: let it finish so the next start can use it.
+        if (atlas != null)
+            foreach (var problem in atlas.FinishCacheSave(TimeSpan.FromSeconds(10))) Report(problem);
         base.Dispose();
         if (ReferenceEquals(systems.render.fonts, fonts)) systems.render.fonts = EstimatedFontSystem.Instance;
         fonts?.Dispose();

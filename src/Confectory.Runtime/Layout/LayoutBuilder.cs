@@ -14,7 +14,7 @@ internal sealed class LayoutBuilder
 
     private readonly LayoutLibrary layouts;
     private readonly GameHost host;
-    private readonly List<string> errors = new();
+    private readonly List<LayoutError> errors = new();
     private readonly List<GameObject> roots = new();
     private readonly List<bool> rootActive = new();
     private readonly LayoutReferences references;
@@ -95,15 +95,16 @@ internal sealed class LayoutBuilder
     {
         var src = element.Attribute("src");
         string? problem = null;
+        LayoutError? cause = null;
         LayoutFile? inner = null;
         if (string.IsNullOrEmpty(src)) problem = "a Prefab element needs src=\"layout name\"";
         else if (including.Contains(src)) problem = $"prefab '{src}' includes itself ({string.Join(" > ", including)} > {src})";
-        else if (!layouts.TryGet(src, out inner, out var error)) problem = error;
+        else if (!layouts.TryGet(src, out inner, out cause)) problem = cause.ToString();
         else if (inner.isScene) problem = $"'{src}' is a scene, not a prefab";
         if (problem != null)
         {
             var placeholder = CreateEmpty(element.Attribute("name") ?? src ?? "Prefab", false, parent, isRoot);
-            Error(file, element.line, parent?.gameObject, null, null, problem);
+            errors.Add(LayoutErrors.At(file, element.line, parent?.gameObject, roots, null, null, problem, cause));
             return (placeholder, false);
         }
 

@@ -40,12 +40,15 @@ internal sealed class LayoutFile
     public readonly string name;
     /// <summary>How errors name the file ("tray.xml").</summary>
     public readonly string label;
+    /// <summary>Where the file was read from; null for a layout defined in code.</summary>
+    public readonly string? path;
     public readonly bool isScene;
     public readonly List<LayoutNode> roots;
 
-    public LayoutFile(string name, bool isScene, List<LayoutNode> roots)
+    public LayoutFile(string name, string? path, bool isScene, List<LayoutNode> roots)
     {
         this.name = name;
+        this.path = path;
         label = name + ".xml";
         this.isScene = isScene;
         this.roots = roots;

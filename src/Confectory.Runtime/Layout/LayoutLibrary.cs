@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Confectory.Runtime;
 
 /// <summary>
@@ -54,11 +56,47 @@ public sealed class LayoutLibrary
         return names.ToList();
     }
 
+    /// <summary>
+    /// Reads every layout file of the folder now (each is kept for its later builds), so that a file that
+    /// cannot be read stops the start instead of a later moment of play. Throws a <see cref="LayoutException"/>
+    /// for the first such file, or when the folder is missing.
+    /// </summary>
+    public void ReadAll()
+    {
+        if (!Directory.Exists(folder))
+            throw new LayoutException(new LayoutError(folder, null, 0, "", "the folder of layouts is missing"));
+        foreach (var name in Names())
+            if (!TryGet(name, out _, out var error)) throw new LayoutException(error);
+    }
+
+    /// <summary>
+    /// Every value the layouts read so far give attribute <paramref name="attribute"/> of elements named
+    /// <paramref name="element"/> (a component class), with the file and line: for checking names that point
+    /// at other data, such as an animator's controller, before anything is built.
+    /// </summary>
+    public IEnumerable<(string file, int line, string value)> AttributeValues(string element, string attribute)
+    {
+        foreach (var file in parsed.Values)
+            foreach (var root in file.roots)
+                foreach (var found in AttributeValues(file, root, element, attribute))
+                    yield return found;
+    }
+
+    private static IEnumerable<(string file, int line, string value)> AttributeValues(LayoutFile file, LayoutNode node, string element, string attribute)
+    {
+        if (node.name == element)
+            foreach (var a in node.attributes)
+                if (a.name == attribute) yield return (file.path ?? file.label, a.line, a.value);
+        foreach (var child in node.children)
+            foreach (var found in AttributeValues(file, child, element, attribute))
+                yield return found;
+    }
+
     /// <summary>Builds the prefab layout <paramref name="name"/> as a new object tree under <paramref name="parent"/>.</summary>
     public GameObject Build(string name, Transform? parent = null)
     {
         var file = Get(name);
-        if (file.isScene) throw new LayoutException($"{file.label}: is a scene; load it with the scene loader");
+        if (file.isScene) throw new LayoutException(LayoutErrors.InFile(file, 0, "is a scene; load it with the scene loader"));
         return BuildAndActivate(file, parent)[0];
     }
 
@@ -82,36 +120,36 @@ public sealed class LayoutLibrary
     internal LayoutFile Get(string name) =>
         TryGet(name, out var file, out var error) ? file : throw new LayoutException(error);
 
-    internal bool TryGet(string name, out LayoutFile file, out string error)
+    internal bool TryGet(string name, out LayoutFile file, [NotNullWhen(false)] out LayoutError? error)
     {
-        error = "";
+        error = null;
         if (parsed.TryGetValue(name, out file!)) return true;
         try
         {
             if (defined.TryGetValue(name, out var xml))
             {
                 using var reader = new StringReader(xml);
-                file = LayoutParser.Parse(name, reader);
+                file = LayoutParser.Parse(name, null, reader);
             }
             else if (!IsValidName(name) || !File.Exists(PathOf(name)))
             {
-                error = $"no layout named '{name}'";
+                error = new LayoutError(IsValidName(name) ? PathOf(name) : null, null, 0, "", $"no layout named '{name}'");
                 return false;
             }
             else
             {
                 using var reader = new StreamReader(PathOf(name));
-                file = LayoutParser.Parse(name, reader);
+                file = LayoutParser.Parse(name, PathOf(name), reader);
             }
         }
         catch (LayoutException e)
         {
-            error = e.Message;
+            error = e.problems[0];
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{name}{Extension}: cannot be read: {e.Message}";
+            error = new LayoutError(PathOf(name), name + Extension, 0, "", $"cannot be read: {e.Message}");
             return false;
         }
         parsed[name] = file;
@@ -134,7 +172,7 @@ public sealed class LayoutLibrary
             var prefabs = new List<LayoutFile>();
             foreach (var name in names)
             {
-                if (!TryGet(name, out var file, out var error)) problems.Add(error);
+                if (!TryGet(name, out var file, out var error)) problems.Add(error.ToString());
                 else if (file.isScene) Check(file, holder, problems);
                 else prefabs.Add(file);
             }

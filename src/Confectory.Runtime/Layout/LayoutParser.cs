@@ -6,7 +6,8 @@ namespace Confectory.Runtime;
 /// <summary>Reads layout XML into <see cref="LayoutFile"/>s; checks the file's outer shape, not its contents.</summary>
 internal static class LayoutParser
 {
-    public static LayoutFile Parse(string name, TextReader reader)
+    /// <param name="path">The file it comes from, for error reports; null for a layout defined in code.</param>
+    public static LayoutFile Parse(string name, string? path, TextReader reader)
     {
         var label = name + ".xml";
         XDocument doc;
@@ -16,22 +17,22 @@ internal static class LayoutParser
         }
         catch (XmlException e)
         {
-            throw new LayoutException($"{label}:{e.LineNumber}: not well-formed XML: {e.Message}");
+            throw new LayoutException(new LayoutError(path, label, e.LineNumber, "", $"not well-formed XML: {e.Message}"));
         }
-        var top = doc.Root ?? throw new LayoutException($"{label}:1: empty layout");
+        var top = doc.Root ?? throw new LayoutException(new LayoutError(path, label, 1, "", "empty layout"));
         var root = Convert(top);
         switch (root.name)
         {
             case LayoutFile.SceneElement:
                 foreach (var child in root.children)
                     if (child.name != LayoutFile.ObjectElement && child.name != LayoutFile.PrefabElement)
-                        throw new LayoutException($"{label}:{child.line}: a scene holds only Object and Prefab elements, not '{child.name}'");
-                return new LayoutFile(name, true, root.children);
+                        throw new LayoutException(new LayoutError(path, label, child.line, "", $"a scene holds only Object and Prefab elements, not '{child.name}'"));
+                return new LayoutFile(name, path, true, root.children);
             case LayoutFile.ObjectElement:
             case LayoutFile.PrefabElement:
-                return new LayoutFile(name, false, new List<LayoutNode> { root });
+                return new LayoutFile(name, path, false, new List<LayoutNode> { root });
             default:
-                throw new LayoutException($"{label}:{root.line}: a layout starts with Object, Prefab or Scene, not '{root.name}'");
+                throw new LayoutException(new LayoutError(path, label, root.line, "", $"a layout starts with Object, Prefab or Scene, not '{root.name}'"));
         }
     }
 

@@ -27,12 +27,12 @@ internal sealed class LayoutReferences
     private readonly LayoutLibrary layouts;
     private readonly List<GameObject> roots;
     private readonly bool sceneLookups;
-    private readonly List<string> errors;
+    private readonly List<LayoutError> errors;
     private readonly List<Pending> written = new();
     private readonly List<Pending> automatic = new();
     private readonly HashSet<(object, string)> explicitlySet = new();
 
-    public LayoutReferences(LayoutLibrary layouts, List<GameObject> roots, bool sceneLookups, List<string> errors)
+    public LayoutReferences(LayoutLibrary layouts, List<GameObject> roots, bool sceneLookups, List<LayoutError> errors)
     {
         this.layouts = layouts;
         this.roots = roots;
@@ -121,7 +121,7 @@ internal sealed class LayoutReferences
             }
             catch (LayoutException e)
             {
-                Fail(p, $"template '{prefab}' cannot be built: {e.errors[0]}");
+                Fail(p, $"template '{prefab}' cannot be built: {e.errors[0]}", e.problems[0]);
                 return false;
             }
         }
@@ -164,8 +164,8 @@ internal sealed class LayoutReferences
         return new[] { fieldName, char.ToUpperInvariant(fieldName[0]) + fieldName[1..] };
     }
 
-    private void Fail(Pending p, string message) =>
-        errors.Add(LayoutErrors.At(p.file, p.line, p.holder, roots, p.owner, p.member.name, message));
+    private void Fail(Pending p, string message, LayoutError? cause = null) =>
+        errors.Add(LayoutErrors.At(p.file, p.line, p.holder, roots, p.owner, p.member.name, message, cause));
 
     // ---- lookup ----
 

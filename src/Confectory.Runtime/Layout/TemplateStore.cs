@@ -16,7 +16,7 @@ internal sealed class TemplateStore
     {
         if (byName.TryGetValue(name, out var known) && !known.destroyed) return known;
         var file = layouts.Get(name);
-        if (file.isScene) throw new LayoutException($"{file.label}: is a scene, not a prefab");
+        if (file.isScene) throw new LayoutException(LayoutErrors.InFile(file, 0, "is a scene, not a prefab"));
         var builder = new LayoutBuilder(layouts, false);
         try
         {

@@ -18,5 +18,9 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static bool Save() => Store.Save();
+    /// <summary>
+    /// Writes the store: at once, or on the store's worker when it writes off the frame (a settings switch must
+    /// not hold a frame for the disk). False when the save was refused at once; see <see cref="PrefsStore.BeginSave"/>.
+    /// </summary>
+    public static bool Save() => Store.BeginSave(keepCopy: false);
 }

@@ -22,7 +22,7 @@ public enum PrefsSaveStep
     TempWritten,
     /// <summary>The temporary file has been flushed to the disk.</summary>
     TempFlushed,
-    /// <summary>The current file has been copied to the backup.</summary>
+    /// <summary>The current file has been renamed to the backup (the store's file is missing until the next step).</summary>
     BackupWritten,
     /// <summary>The temporary file has replaced the store's file.</summary>
     Replaced,

@@ -4,16 +4,24 @@ namespace Confectory.Runtime.Prefs;
 /// The typed key-value store (int, float, double, bool, string). Setting values changes memory only;
 /// <see cref="Save"/> writes the file. Reading a key as another type than it was written returns the default.
 ///
-/// A file store keeps <c>FILE</c> and its previous version <c>FILE.bak</c>. Saving writes <c>FILE.tmp</c>, flushes it
-/// to the disk, copies the current file to the backup (only when that file is intact, so a damaged file never
-/// replaces a good backup), then renames the temporary file over the file. Interrupted at any point, the file or
-/// the backup holds a complete old or new version. Opening reads the file, else the backup, and tells which in
-/// <see cref="loadedFrom"/> so the game can warn the player.
+/// A file store keeps <c>FILE</c> and its previous version <c>FILE.bak</c>, and nothing is ever written over
+/// a file in place (<see cref="PrefsFileWriter"/>): stopped at any point, the folder holds the old save whole
+/// (as the file, or as the backup while the file is missing) or the new one. With <see cref="backupClock"/>
+/// set, a save also keeps rotating copies (<see cref="PrefsBackupRotation"/>). With <see cref="writeOffFrame"/>
+/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker.
+/// Opening reads the file, else the backup, and tells which in <see cref="loadedFrom"/> so the game can warn
+/// the player. A file above <see cref="maxFileBytes"/> is neither read nor written.
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>Far above any real store (a late-game factory is well under one megabyte).</summary>
+    public const long maxFileBytes = 8L * 1024 * 1024;
+
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly PrefsFileBuffer fileBuffer = new();
+    /// <summary>The values as they were when a worker's write was asked for; only that worker reads them until it is done.</summary>
+    private readonly Dictionary<string, PrefValue> snapshot = new(StringComparer.Ordinal);
+    private readonly PrefsFileWriter? writer;
 
     /// <summary>The store's file, or null for a store kept in memory.</summary>
     public string? path { get; }
@@ -22,30 +30,71 @@ public sealed class PrefsStore
     public string? loadProblem { get; private set; }
     /// <summary>Why the latest save failed; null after a save that worked.</summary>
     public string? lastSaveError { get; private set; }
+    /// <summary>Why the latest rotating copy could not be made, though the save itself went through; null when it was.</summary>
+    public string? lastBackupError => writer?.lastBackupError;
     /// <summary>Whether there are changes that have not been saved.</summary>
     public bool dirty { get; private set; }
 
     /// <summary>The current file is known to hold content the game cannot use, so the next save must not make it the backup.</summary>
     private bool keepBackup;
 
-    /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
-    internal Action<PrefsSaveStep>? faultHook;
+    /// <summary>Where the files are read and written; a test puts a failing disk here.</summary>
+    internal PrefsDisk disk
+    {
+        get => diskInUse;
+        set
+        {
+            diskInUse = value;
+            if (writer != null) writer.disk = value;
+        }
+    }
+    private PrefsDisk diskInUse = PrefsDisk.Real;
 
-    private PrefsStore(string? path) => this.path = path;
+    /// <summary>Called after each step of a save; tests throw from it to cut a save short at that point.</summary>
+    internal Action<PrefsSaveStep>? faultHook
+    {
+        get => writer?.faultHook;
+        set
+        {
+            if (writer != null) writer.faultHook = value;
+        }
+    }
+
+    /// <summary>The moment of a save, for the names of the rotating copies; without it a save keeps none.</summary>
+    public Func<DateTime>? backupClock { get; set; }
+
+    /// <summary>Whether <see cref="BeginSave"/> leaves the disk to a worker thread (the window, whose frames must not wait for the disk).</summary>
+    public bool writeOffFrame { get; set; }
+
+    /// <summary>The write a worker is doing: why it failed, or null.</summary>
+    private Task<string?>? writing;
+    /// <summary>A save was asked for while a write was under way; it starts when that one is done.</summary>
+    private bool saveAgain;
+    private bool copyAgain;
+
+    private PrefsStore(string? path)
+    {
+        this.path = path;
+        if (path != null) writer = new PrefsFileWriter(path);
+    }
 
     /// <summary>A store that is never written anywhere.</summary>
     public static PrefsStore InMemory() => new(null);
 
     /// <summary>Opens the store kept in <paramref name="filePath"/> (created by the first save), falling back to its backup.</summary>
-    public static PrefsStore Open(string filePath)
+    public static PrefsStore Open(string filePath) => Open(filePath, PrefsDisk.Real);
+
+    internal static PrefsStore Open(string filePath, PrefsDisk disk)
     {
-        var store = new PrefsStore(Path.GetFullPath(filePath));
+        var store = new PrefsStore(Path.GetFullPath(filePath)) { disk = disk };
         store.Load();
         return store;
     }
 
     public string backupPath => path + ".bak";
-    private string tempPath => path + ".tmp";
+
+    /// <summary>The rotating copies of this store's file, or null for a store kept in memory.</summary>
+    public PrefsBackupRotation? rotation => writer?.rotation;
 
     // ---- values ----
 
@@ -139,96 +188,115 @@ public sealed class PrefsStore
     // ---- disk ----
 
     /// <summary>
-    /// Writes the values to the file if anything changed since the last save. Returns false (with
-    /// <see cref="lastSaveError"/>) when the disk refused; the values stay in memory for the next try.
+    /// Writes the values to the file if anything changed since the last save, on this thread (after any
+    /// write a worker is doing). Returns false (with <see cref="lastSaveError"/>) when the disk refused; every
+    /// file is then as it was, and the values stay in memory for the next try.
     /// </summary>
-    public bool Save()
+    public bool Save() => Save(keepCopy: true);
+
+    /// <summary>As <see cref="Save()"/>; <paramref name="keepCopy"/> false makes no rotating copy (a save of a detail, not of the whole).</summary>
+    public bool Save(bool keepCopy)
     {
-        if (path == null || !dirty) return true;
-        try
+        if (path == null) return true;
+        WaitForSave();
+        if (!dirty) return true;
+        if (!TakeValues(out var bytes)) return false;
+        Finish(writer!.Write(bytes, keepBackup, keepCopy ? backupClock?.Invoke() : null));
+        return lastSaveError == null;
+    }
+
+    /// <summary>
+    /// Saves as <see cref="Save"/> does, but with <see cref="writeOffFrame"/> only a copy of the values is taken
+    /// here; a worker turns it into the file's bytes and writes them, and <see cref="PollSave"/> tells when it is
+    /// done. A save asked for while one is under way follows it with the values as they are then. False (with
+    /// <see cref="lastSaveError"/>) only without a worker, when the save was refused at once.
+    /// </summary>
+    public bool BeginSave(bool keepCopy = true)
+    {
+        if (!writeOffFrame || path == null) return Save(keepCopy);
+        // Collecting a write just done may start the one asked for meanwhile; with a write under way, this save follows it.
+        if (writing != null) PollSave();
+        if (writing != null)
         {
-            var bytes = PrefsFileFormat.Write(values, fileBuffer);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var half = bytes.Count / 2;
-                stream.Write(bytes.Array!, bytes.Offset, half);
-                Step(PrefsSaveStep.TempPartlyWritten);
-                stream.Write(bytes.Array!, bytes.Offset + half, bytes.Count - half);
-                Step(PrefsSaveStep.TempWritten);
-                stream.Flush(flushToDisk: true);
-                Step(PrefsSaveStep.TempFlushed);
-            }
-
-            if (!keepBackup && (IsAsLastSeen(path) || IsIntact(path)))
-            {
-                File.Copy(path, backupPath, overwrite: true);
-                Step(PrefsSaveStep.BackupWritten);
-            }
-
-            File.Move(tempPath, path, overwrite: true);
-            Step(PrefsSaveStep.Replaced);
-            Remember(path);
-            dirty = false;
-            keepBackup = false;
-            lastSaveError = null;
+            saveAgain = true;
+            copyAgain |= keepCopy;
             return true;
         }
-        catch (Exception e)
-        {
-            // Disk full, read-only folder, file locked by another program: the game goes on and saves again later.
-            lastSaveError = $"{e.GetType().Name}: {e.Message}";
-            return false;
-        }
+        if (!dirty) return true;
+        snapshot.Clear();
+        foreach (var pair in values) snapshot[pair.Key] = pair.Value;
+        // Changes from here on belong to the next save.
+        dirty = false;
+        var keep = keepBackup;
+        var copyAt = keepCopy ? backupClock?.Invoke() : null;
+        writing = Task.Run(() => WriteSnapshot(keep, copyAt));
+        return true;
     }
 
-    private void Step(PrefsSaveStep step) => faultHook?.Invoke(step);
-
-    /// <summary>Length and time of the file as this store last wrote or read it whole; a file still like that needs no second reading.</summary>
-    private long seenLength = -1;
-    private DateTime seenWriteTime;
-
-    private void Remember(string file)
+    /// <summary>On the worker: the copied values as the file's bytes, then on the disk. Returns why it failed, or null.</summary>
+    private string? WriteSnapshot(bool keep, DateTime? copyAt)
     {
-        try
-        {
-            var info = new FileInfo(file);
-            seenLength = info.Length;
-            seenWriteTime = info.LastWriteTimeUtc;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            seenLength = -1;
-        }
+        var bytes = PrefsFileFormat.Write(snapshot, fileBuffer);
+        return bytes.Count > maxFileBytes ? TooLarge(bytes.Count) : writer!.Write(bytes, keep, copyAt);
     }
 
-    private bool IsAsLastSeen(string file)
+    private static string TooLarge(int count) => $"the save would take {count} bytes, more than the {maxFileBytes} a store may hold";
+
+    /// <summary>Whether a worker is writing the store now.</summary>
+    public bool saving => writing != null;
+
+    /// <summary>Whether a worker's write has finished since the last call; <see cref="lastSaveError"/> then tells how it went. Allocates nothing.</summary>
+    public bool PollSave()
     {
-        if (seenLength < 0) return false;
-        try
+        if (writing is not { IsCompleted: true } done) return false;
+        writing = null;
+        Finish(done.Result);
+        if (saveAgain)
         {
-            var info = new FileInfo(file);
-            return info.Exists && info.Length == seenLength && info.LastWriteTimeUtc == seenWriteTime;
+            saveAgain = false;
+            var copy = copyAgain;
+            copyAgain = false;
+            BeginSave(copy);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        return true;
     }
 
-    private static bool IsIntact(string file)
+    /// <summary>Waits for the worker's writes, including one asked for meanwhile; true when there was one to wait for.</summary>
+    public bool WaitForSave()
     {
-        if (!File.Exists(file)) return false;
-        try
+        var waited = false;
+        while (writing != null)
         {
-            return PrefsFileFormat.TryRead(File.ReadAllBytes(file), new Dictionary<string, PrefValue>(), out _);
+            writing.Wait();
+            waited = true;
+            PollSave();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return waited;
+    }
+
+    /// <summary>The values as the file's bytes (in the store's reusable buffer), or false when they are too many to be a store.</summary>
+    private bool TakeValues(out ArraySegment<byte> bytes)
+    {
+        bytes = PrefsFileFormat.Write(values, fileBuffer);
+        if (bytes.Count > maxFileBytes)
         {
+            lastSaveError = TooLarge(bytes.Count);
             return false;
         }
+        // Changes from here on belong to the next save.
+        dirty = false;
+        return true;
+    }
+
+    private void Finish(string? error)
+    {
+        lastSaveError = error;
+        if (error != null)
+        {
+            dirty = true;
+            return;
+        }
+        keepBackup = false;
     }
 
     /// <summary>
@@ -240,37 +308,22 @@ public sealed class PrefsStore
     {
         problem = "the store is kept in memory";
         if (path == null) return false;
+        WaitForSave();
         var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        try
-        {
-            if (!File.Exists(backupPath))
-            {
-                problem = "missing";
-                return false;
-            }
-            if (!PrefsFileFormat.TryRead(File.ReadAllBytes(backupPath), read, out var why))
-            {
-                problem = why;
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
+        problem = PrefsFileReader.Read(disk, backupPath, read);
+        if (problem != null) return false;
         values.Clear();
         foreach (var pair in read) values[pair.Key] = pair.Value;
         dirty = true;
         keepBackup = true;
         loadedFrom = PrefsLoadSource.Backup;
-        problem = null;
         return true;
     }
 
     /// <summary>Forgets every value and keeps both files as they are until the next save replaces the current one.</summary>
     public void StartEmptyKeepingBackup()
     {
+        WaitForSave();
         values.Clear();
         dirty = true;
         keepBackup = true;
@@ -279,38 +332,24 @@ public sealed class PrefsStore
     private void Load()
     {
         values.Clear();
-        var mainProblem = TryLoad(path!);
+        var mainProblem = PrefsFileReader.Read(disk, path!, values);
         if (mainProblem == null)
         {
             loadedFrom = PrefsLoadSource.File;
-            Remember(path!);
+            writer!.Remember();
             return;
         }
-        var backupProblem = TryLoad(backupPath);
+        var backupProblem = PrefsFileReader.Read(disk, backupPath, values);
         if (backupProblem == null)
         {
             loadedFrom = PrefsLoadSource.Backup;
-            loadProblem = $"{Path.GetFileName(path)}: {mainProblem}";
+            // A save stopped between its two renames leaves the backup alone, and whole: the save before the one
+            // that was stopped, which is all there is to go on from. Nothing was damaged, so nothing is said.
+            loadProblem = mainProblem == PrefsFileReader.missing ? null : $"{Path.GetFileName(path)}: {mainProblem}";
             return;
         }
-        var nothingThere = !File.Exists(path) && !File.Exists(backupPath);
+        var nothingThere = mainProblem == PrefsFileReader.missing && backupProblem == PrefsFileReader.missing;
         loadedFrom = nothingThere ? PrefsLoadSource.Nothing : PrefsLoadSource.Unreadable;
         loadProblem = nothingThere ? null : $"{Path.GetFileName(path)}: {mainProblem}; backup: {backupProblem}";
-    }
-
-    /// <summary>Loads one file into the values; returns what was wrong, or null when it loaded.</summary>
-    private string? TryLoad(string file)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) return "missing";
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-        return PrefsFileFormat.TryRead(bytes, values, out var problem) ? null : problem;
     }
 }

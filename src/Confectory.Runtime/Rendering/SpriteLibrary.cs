@@ -9,6 +9,9 @@ public sealed class SpriteLibrary
 {
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
 
+    /// <summary>What the latest scan of the art folder could not use, each naming its file (empty before any scan).</summary>
+    public IReadOnlyList<DataFileException> artProblems { get; internal set; } = Array.Empty<DataFileException>();
+
     /// <summary>The sprite with this name, or null for an unknown (or null) name.</summary>
     public Sprite? Get(string? name) => name != null && byName.TryGetValue(name, out var s) ? s : null;
 

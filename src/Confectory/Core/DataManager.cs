@@ -104,6 +104,7 @@ public class DataManager : MonoBehaviour
         registry.Set(this);
         GameObject.DontDestroyOnLoad(gameObject);
         SetNewGameState(InitialData.LoadInitialState());
+        CatalogueConsistency.CheckWhenAllLoaded();
     }
 
     protected override void OnDestroy()
@@ -118,20 +119,20 @@ public class DataManager : MonoBehaviour
     internal void SetNewGameState(InitialState initial)
     {
         var sizes = initial.arraySizes;
-        currentGear = new int[NonNegative(sizes.currentGear, nameof(currentGear))];
-        currentMachineBox = new int[NonNegative(sizes.currentMachineBox, nameof(currentMachineBox))];
-        tutorialComplete = new bool[NonNegative(sizes.tutorialComplete, nameof(tutorialComplete))];
-        worldmapSuperThemeUnlock = new bool[NonNegative(sizes.worldmapSuperThemeUnlock, nameof(worldmapSuperThemeUnlock))];
-        inhouseInstalled = new bool[NonNegative(sizes.inhouseInstalled, nameof(inhouseInstalled))];
+        currentGear = new int[NonNegative(initial.file, sizes.currentGear, nameof(currentGear))];
+        currentMachineBox = new int[NonNegative(initial.file, sizes.currentMachineBox, nameof(currentMachineBox))];
+        tutorialComplete = new bool[NonNegative(initial.file, sizes.tutorialComplete, nameof(tutorialComplete))];
+        worldmapSuperThemeUnlock = new bool[NonNegative(initial.file, sizes.worldmapSuperThemeUnlock, nameof(worldmapSuperThemeUnlock))];
+        inhouseInstalled = new bool[NonNegative(initial.file, sizes.inhouseInstalled, nameof(inhouseInstalled))];
 
         var options = InitialData.jsonOptions;
-        currentPossedMachineInfo = initial.currentPossedMachineInfo.Build<CurrentPossedMachineInfo>(nameof(currentPossedMachineInfo), options);
-        themeStatus = initial.themeStatus.Build<ThemeStatus>(nameof(themeStatus), options);
-        recipeReward = initial.recipeReward.Build<DiscoverRewardInfo>(nameof(recipeReward), options);
-        guestReward = initial.guestReward.Build<DiscoverRewardInfo>(nameof(guestReward), options);
-        discoverMachineInfo = initial.discoverMachineInfo.Build<DiscoverMachineInfo>(nameof(discoverMachineInfo), options);
+        currentPossedMachineInfo = initial.currentPossedMachineInfo.Build<CurrentPossedMachineInfo>(nameof(currentPossedMachineInfo), options, initial.file);
+        themeStatus = initial.themeStatus.Build<ThemeStatus>(nameof(themeStatus), options, initial.file);
+        recipeReward = initial.recipeReward.Build<DiscoverRewardInfo>(nameof(recipeReward), options, initial.file);
+        guestReward = initial.guestReward.Build<DiscoverRewardInfo>(nameof(guestReward), options, initial.file);
+        discoverMachineInfo = initial.discoverMachineInfo.Build<DiscoverMachineInfo>(nameof(discoverMachineInfo), options, initial.file);
     }
 
-    private static int NonNegative(int size, string field) =>
-        size >= 0 ? size : throw new InvalidDataException($"arraySizes.{field} is {size}.");
+    private static int NonNegative(string file, int size, string field) =>
+        size >= 0 ? size : throw new DataFileException(file, $"field \"arraySizes.{field}\"", $"the size {size} is negative");
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Confectory.Core;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Confectory.Core;
 /// </summary>
 public sealed class InitialState
 {
+    /// <summary>The file it was read from, for naming it when a table of it cannot be built.</summary>
+    [JsonIgnore] public string file = InitialData.initialStateFile;
     public PlainArraySizes arraySizes = new();
     public RecordTable currentPossedMachineInfo = new();
     public RecordTable themeStatus = new();
@@ -14,7 +18,7 @@ public sealed class InitialState
     public RecordTable discoverMachineInfo = new();
 }
 
-/// <summary>Lengths of the plain arrays of the player state, named as their fields.</summary>
+/// <summary>Lengths of the plain arrays of the player state, named as their fields; the shipped file writes each.</summary>
 public sealed class PlainArraySizes
 {
     public int currentGear;

@@ -9,17 +9,17 @@ namespace Confectory.Core;
 /// </summary>
 public static class LevelTableCheck
 {
-    /// <summary>Throws <see cref="InvalidDataException"/> naming the file and the field when the table does not rise.</summary>
+    /// <summary>Throws <see cref="Runtime.DataFileException"/> naming the file and the field when the table does not rise.</summary>
     public static void Check(int[]? table, string fileName, string field)
     {
-        if (table == null || table.Length == 0) throw new InvalidDataException($"{fileName}: {field} needs at least one level.");
+        if (table == null || table.Length == 0) throw new Runtime.DataFileException(fileName, field, "needs at least one level");
         if (table[0] <= 0)
-            throw new InvalidDataException($"{fileName}: {field} must start above level 0, but entry 0 is {Text(table[0])}.");
+            throw new Runtime.DataFileException(fileName, field, $"must start above level 0, but entry 0 is {Text(table[0])}");
         for (var i = 1; i < table.Length; i++)
         {
             if (table[i] > table[i - 1]) continue;
-            throw new InvalidDataException(
-                $"{fileName}: {field} must rise with every entry, but entry {Text(i)} ({Text(table[i])}) is not above entry {Text(i - 1)} ({Text(table[i - 1])}).");
+            throw new Runtime.DataFileException(fileName, field,
+                $"must rise with every entry, but entry {Text(i)} ({Text(table[i])}) is not above entry {Text(i - 1)} ({Text(table[i - 1])})");
         }
     }
 

@@ -9,11 +9,16 @@ public sealed partial class MachineInfoManager
     /// <summary>The section of the balance and presentation files that this manager reads.</summary>
     public const string dataSection = "machineInfo";
 
-    /// <summary>Replaces the defaults with the shipped data; bad data throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>
+    /// Replaces the defaults with the shipped data and checks it; data the game cannot run on throws a
+    /// <see cref="Runtime.DataFileException"/> naming the file.
+    /// </summary>
     public void LoadInitialData()
     {
-        DataFieldOverrides.ApplyFile(this, GeneralInfoManager.balanceFile, dataSection);
-        DataFieldOverrides.ApplyFile(this, GeneralInfoManager.presentationFile, dataSection);
-        machineInfoset = InitialData.Load<MachineInfoSet[]>(machinesFile);
+        TunableSections.Apply(this, dataSection, nameof(machineInfoset));
+        machineInfoset = InitialData.LoadCatalogue<MachineInfoSet[]>(machinesFile);
+        TunableSections.CheckNumbers(this, Array.Empty<string>());
+        MachineCatalogueRules.Check(machineInfoset);
+        CatalogueConsistency.CheckWhenAllLoaded();
     }
 }

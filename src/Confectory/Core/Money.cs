@@ -51,6 +51,8 @@ public partial struct Money : IEquatable<Money>
     /// <summary>Brings the amount to its normal form in place.</summary>
     private void SetMoney()
     {
+        // Most results are normal already (a sum or product moves at most one unit): say so in two tests.
+        if (IsNormal(this) && value != 0) return;
         if (value == 0)
         {
             // Both zeros become the plain zero amount, so a negative zero never shows as "-0".
@@ -70,6 +72,14 @@ public partial struct Money : IEquatable<Money>
             value /= UnitRate;
             unit++;
         }
+    }
+
+    /// <summary>True for the normal form of a non-zero amount or for zero in unit 0; false for NaN.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool IsNormal(in Money m)
+    {
+        var magnitude = Math.Abs(m.value);
+        return magnitude < UnitRate && (magnitude >= 1 || m.unit == 0);
     }
 
     private Money Normalised()
@@ -122,16 +132,21 @@ public partial struct Money : IEquatable<Money>
     }
 
     /// <summary>Sign-and-magnitude key of a normalised amount: a larger unit always wins, the mantissa decides within one.</summary>
-    private static double OrderKey(Money m)
-    {
-        var n = m.Normalised();
-        double step = UnitRate * (long)n.unit;
-        return n.value < 0 ? n.value - step : n.value + step;
-    }
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static double OrderKey(in Money m) =>
+        // Every constructor and operator gives the normal form, so only an amount whose fields were written
+        // directly pays for normalising here.
+        IsNormal(m) ? KeyOf(m) : KeyOfDenormal(m);
 
-    public static bool operator >(Money m1, Money m2) => OrderKey(m1) > OrderKey(m2);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static double KeyOfDenormal(Money m) => KeyOf(m.Normalised());
 
-    public static bool operator <(Money m1, Money m2) => OrderKey(m1) < OrderKey(m2);
+    /// <summary>Without a branch on the sign, so a comparison of amounts compiles to straight-line code.</summary>
+    private static double KeyOf(in Money n) => n.value + Math.CopySign(UnitRate * (double)n.unit, n.value);
+
+    public static bool operator >(Money m1, Money m2) => OrderKey(in m1) > OrderKey(in m2);
+
+    public static bool operator <(Money m1, Money m2) => OrderKey(in m1) < OrderKey(in m2);
 
     /// <summary>Exact equality of unit and mantissa, without normalising first.</summary>
     public static bool operator ==(Money m1, Money m2) => m1.unit == m2.unit && m1.value == m2.value;

@@ -15,7 +15,10 @@ public sealed class MoneyJsonConverter : JsonConverter<Money>
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
-                return new Money(reader.GetDouble());
+                // A number too large for a double reads as infinity, which no formula survives.
+                var number = reader.GetDouble();
+                if (!double.IsFinite(number)) throw new JsonException($"{System.Text.Encoding.UTF8.GetString(reader.ValueSpan)} is too large an amount");
+                return new Money(number);
             case JsonTokenType.Null:
                 return default;
             case JsonTokenType.String:

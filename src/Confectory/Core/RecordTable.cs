@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Confectory.Runtime;
 
 namespace Confectory.Core;
 
@@ -14,13 +15,18 @@ public sealed class RecordTable
     public JsonObject template = new();
     public Dictionary<int, JsonObject> entries = new();
 
-    /// <summary>Builds the records; every record is its own object. Throws <see cref="InvalidDataException"/> on bad data.</summary>
-    public T[] Build<T>(string tableName, JsonSerializerOptions options) where T : class
+    /// <summary>
+    /// Builds the records; every record is its own object. Bad data throws a <see cref="DataFileException"/>
+    /// naming <paramref name="file"/> (the table's name when not given) and the table.
+    /// </summary>
+    public T[] Build<T>(string tableName, JsonSerializerOptions options, string? file = null) where T : class
     {
-        if (count < 0) throw new InvalidDataException($"{tableName}: count {count} is negative.");
+        file ??= tableName;
+        var table = $"table \"{tableName}\"";
+        if (count < 0) throw new DataFileException(file, table, $"count {count} is negative");
         foreach (var index in entries.Keys)
             if (index < 0 || index >= count)
-                throw new InvalidDataException($"{tableName}: entry {index} is outside the table of {count}.");
+                throw new DataFileException(file, table, $"entry {index} is outside the table of {count}");
 
         var records = new T[count];
         for (var i = 0; i < count; i++)
@@ -30,11 +36,13 @@ public sealed class RecordTable
             try
             {
                 records[i] = node.Deserialize<T>(options)
-                    ?? throw new InvalidDataException($"{tableName}[{i}] is empty.");
+                    ?? throw new DataFileException(file, $"{table}, record {i}", "it is empty");
             }
             catch (JsonException e)
             {
-                throw new InvalidDataException($"{tableName}[{i}]: {e.Message}", e);
+                var inner = JsonFileErrors.FieldOf(e.Path);
+                throw new DataFileException(file, $"{table}, record {i}" + (inner.Length > 0 ? ", " + inner : ""),
+                    JsonFileErrors.ReasonOf(node, e), e);
             }
         }
         return records;

@@ -137,7 +137,7 @@ public sealed class ConstructionController : MonoBehaviour
         StopAllCoroutines();
         SetConstructionLeftTimer();
         SetConstructionPopup();
-        SaveManager.Instance?.SaveData();
+        SaveManager.Instance?.SaveDataNow();
     }
 
     /// <summary>Asks for the advertisement that shortens the building time.</summary>

@@ -78,12 +78,13 @@ public sealed partial class GameManager
         ProtoRefreshMachine(entry);
     }
 
-    /// <summary>The last owned machine takes the level of the panel's level field.</summary>
+    /// <summary>The last owned machine takes the level of the panel's level field (within the level table: the load refuses more).</summary>
     public void Proto_SetMachineLevel()
     {
         var entry = ProtoLastOwned();
         if (entry == null) return;
-        entry.currentLevel = Math.Max(0, proto_machineLevel);
+        var top = GeneralInfoManager.ReturnTopLevel(GeneralInfoManager.Instance.machineNeedLevelToNextGrade);
+        entry.currentLevel = Math.Clamp(proto_machineLevel, 0, Math.Max(top, 0));
         ProtoRefreshMachine(entry);
     }
 

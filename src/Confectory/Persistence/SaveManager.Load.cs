@@ -7,11 +7,17 @@ using Confectory.Services;
 
 namespace Confectory.Persistence;
 
-// Loading: the whole save is read into a new-game state and taken only when every key read.
+// Loading: the whole save is read and checked off the scene, and taken only when all of it passes.
 public sealed partial class SaveManager
 {
     /// <summary>Where unreadable saves are kept, beside the store: never deleted by the game.</summary>
-    public const string unreadableFolderName = "unreadable-saves";
+    public const string unreadableFolderName = UnreadableSaves.folderName;
+
+    /// <summary>What the load put right without refusing the save (machines the catalogue no longer has); null when nothing.</summary>
+    public string? loadRepair { get; private set; }
+
+    /// <summary>Text keys of what the player is told once the scene is up, in order.</summary>
+    private readonly List<string> startAlerts = new();
 
     /// <summary>Reads the player state from the store, once per run. Does nothing when <see cref="load"/> is false.</summary>
     private void LoadData()
@@ -20,59 +26,93 @@ public sealed partial class SaveManager
         var live = DataManager.InstanceOrNull;
         if (live == null) return;
         OpenStore();
+        var aside = new UnreadableSaves();
+        var mainPath = store.path;
+        // Whether the values in the store are the backup's (the file itself was damaged or missing).
+        var fromBackup = store.loadedFrom == PrefsLoadSource.Backup;
 
-        if (store.loadedFrom is PrefsLoadSource.Backup or PrefsLoadSource.Unreadable)
+        if (mainPath != null && store.loadedFrom is (PrefsLoadSource.Backup or PrefsLoadSource.Unreadable) && store.loadProblem != null)
         {
-            // The file itself was cut off or damaged; the store already fell back to the backup (or to nothing).
-            KeepAside(store.path!, "damaged");
-            if (store.loadedFrom == PrefsLoadSource.Unreadable) KeepAside(store.backupPath, "damaged-backup");
+            aside.Keep(mainPath, "damaged");
+            if (store.loadedFrom == PrefsLoadSource.Unreadable) aside.Keep(store.backupPath, "damaged-backup");
             loadProblem = store.loadProblem;
         }
+        if (store.loadedFrom == PrefsLoadSource.Unreadable)
+        {
+            StartNewFactory();
+            return;
+        }
 
-        if (TryReadWhole(out var problem, out var loaded))
+        if (TryReadWhole(store, out var problem, out var loaded))
         {
             Take(loaded, live);
+            if (loadProblem != null) startAlerts.Insert(0, SaveAlerts.loadFailedKey);
             return;
         }
 
         Debug.Log("load error: " + problem);
-        loadProblem = problem;
-        if (store.path != null) KeepAside(store.path, "unreadable");
-        if (store.RestoreBackup(out var backupProblem) && TryReadWhole(out var backupReadProblem, out var fromBackup))
+        loadProblem = loadProblem == null ? problem : loadProblem + "; backup: " + problem;
+        if (fromBackup)
         {
-            Take(fromBackup, live);
+            // The backup was all there was, and it does not read either.
+            aside.Keep(store.backupPath, "unreadable-backup");
+            StartNewFactory();
             return;
         }
-        if (store.path != null && File.Exists(store.backupPath)) KeepAside(store.backupPath, "unreadable-backup");
-        Debug.Log("load error (backup): " + (backupProblem ?? "unreadable"));
-        // Nothing usable: a new factory, with both files kept aside and left in place until the next save.
-        store.StartEmptyKeepingBackup();
+        if (mainPath != null) aside.Keep(mainPath, "unreadable");
+        if (store.RestoreBackup(out var backupProblem) && TryReadWhole(store, out backupProblem, out var fromBackupState))
+        {
+            Take(fromBackupState, live);
+            startAlerts.Insert(0, SaveAlerts.loadFailedKey);
+            return;
+        }
+        Debug.Log("load error (backup): " + backupProblem);
+        loadProblem += "; backup: " + backupProblem;
+        if (mainPath != null && File.Exists(store.backupPath)) aside.Keep(store.backupPath, "unreadable-backup");
+        StartNewFactory();
     }
 
-    /// <summary>Opens the store file in the player's folder, unless the host already has one on disk.</summary>
+    /// <summary>Nothing usable: the new game's factory, with both files kept aside and left in place until the next save.</summary>
+    private void StartNewFactory()
+    {
+        store.StartEmptyKeepingBackup();
+        startAlerts.Insert(0, SaveAlerts.newFactoryKey);
+    }
+
+    /// <summary>
+    /// Opens the store file in the player's folder, unless the host already has one on disk. Saves keep rotating
+    /// copies; in the window they are written on a worker, so a frame never waits for the disk. A headless host
+    /// runs as fast as it can with no frame to keep, and writes at once, so its runs stay the same every time.
+    /// </summary>
     private void OpenStore()
     {
         var host = gameObject.Host;
-        if (host.systems.prefs.path != null) return;
-        var dir = GamePaths.Current.saveDir;
-        if (string.IsNullOrEmpty(dir)) return;
-        host.systems.prefs = PrefsStore.Open(Path.Combine(dir, saveFileName));
+        if (host.systems.prefs.path == null)
+        {
+            var dir = GamePaths.Current.saveDir;
+            if (string.IsNullOrEmpty(dir)) return;
+            host.systems.prefs = PrefsStore.Open(Path.Combine(dir, saveFileName));
+        }
+        var opened = host.systems.prefs;
+        var clock = GameClock.Current;
+        opened.backupClock ??= () => clock.UtcNow;
+        opened.writeOffFrame = host is not HeadlessHost;
     }
 
-    private bool TryReadWhole(out string? problem, out DataManager loaded) => TryReadWhole(store, out problem, out loaded);
-
-    /// <summary>Reads a whole save from <paramref name="from"/> into a new-game state; false, with the reason, when any key does not read.</summary>
-    internal static bool TryReadWhole(PrefsStore from, out string? problem, out DataManager loaded)
+    /// <summary>Reads a whole save from <paramref name="from"/> into a new-game state; false, with the reason, when any key does not read or pass.</summary>
+    internal static bool TryReadWhole(PrefsStore from, out string? problem, out LoadedSave loaded)
     {
-        loaded = NewGameState();
+        var state = NewGameState();
         try
         {
-            SaveReader.Read(from, loaded, NewGameState());
+            var retired = SaveReader.Read(from, state, NewGameState(), SaveCatalogue.Current());
+            loaded = new LoadedSave(state, retired);
             problem = null;
             return true;
         }
         catch (SaveFormatException e)
         {
+            loaded = new LoadedSave(state, new RetiredMachines());
             problem = e.Message;
             return false;
         }
@@ -86,44 +126,33 @@ public sealed partial class SaveManager
         return state;
     }
 
-    private void Take(DataManager loaded, DataManager live)
+    private void Take(LoadedSave loaded, DataManager live)
     {
-        PlayerStateCopy.Copy(loaded, live);
-        // The clock never runs behind a moment already written down.
-        if (store.TryGetString(SaveKeys.currentTimeData, out var text) && TimeStamp.TryRead(text, out var stamp))
-            GameClock.Current.NotBefore(stamp);
-    }
-
-    /// <summary>Copies a file the game cannot use into the folder of unreadable saves, under a name that is not taken.</summary>
-    private static void KeepAside(string file, string what)
-    {
-        try
+        PlayerStateCopy.Copy(loaded.state, live);
+        var retired = loaded.retired;
+        retired.WriteTo(store);
+        if (retired.retiredNow.Count > 0)
         {
-            if (!File.Exists(file)) return;
-            var folder = Path.Combine(Path.GetDirectoryName(file)!, unreadableFolderName);
-            Directory.CreateDirectory(folder);
-            var stamp = GameClock.Current.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var baseName = $"{Path.GetFileName(file)}.{what}-{stamp}";
-            var target = Path.Combine(folder, baseName);
-            for (var n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{baseName}-{n}");
-            File.Copy(file, target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.Log("could not keep the unreadable save: " + e.Message);
+            loadRepair = string.Join("; ", retired.retiredNow);
+            Debug.Log("kept aside: " + loadRepair);
+            startAlerts.Add(SaveAlerts.machinesRetiredKey);
         }
     }
 
-    private IEnumerator TellLoadProblem()
+    private IEnumerator TellStartAlerts()
     {
         // The alert needs the pools, which fill when the scene first starts.
         yield return null;
-        ShowAlert(SaveAlerts.loadFailedKey);
+        var text = "";
+        foreach (var key in startAlerts)
+            text = text.Length == 0 ? CSVReader.GetLocalizedValue(key) : text + "\n" + CSVReader.GetLocalizedValue(key);
+        startAlerts.Clear();
+        ShowAlert(text);
     }
 
-    private static void ShowAlert(string key)
+    private static void ShowAlert(string text)
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.error);
-        GameHost.CurrentOrNull?.registry.Get<IAlertPopup>()?.SpawnAlertPopup(CSVReader.GetLocalizedValue(key));
+        GameHost.CurrentOrNull?.registry.Get<IAlertPopup>()?.SpawnAlertPopup(text);
     }
 }

@@ -10,8 +10,9 @@ namespace Confectory.Persistence;
 /// <summary>
 /// Keeps the player's factory in the key-value store: loads it once per run, writes it back when actions
 /// complete, every 480 seconds and when the game closes, and keeps the time stamp the time away is measured
-/// from. A save that does not read as a whole is never half-taken: the game starts from the backup (or anew),
-/// keeps the unreadable file aside and tells the player.
+/// from. A save that does not read and check as a whole is never half-taken: the game starts from the backup
+/// (or anew), keeps the unreadable file aside and tells the player. A save the disk refuses leaves the files
+/// as they were, is told once, and is tried again every <see cref="retrySeconds"/> until it goes through.
 /// </summary>
 public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 {
@@ -19,6 +20,8 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     public const float autoSaveSeconds = 480f;
     /// <summary>Pauses and closes this early in a run write nothing.</summary>
     public const float minimumPlaySeconds = 2f;
+    /// <summary>After a save the disk refused, the next try comes this many real seconds later.</summary>
+    public const float retrySeconds = 30f;
 
     public static SaveManager? Instance => GameHost.CurrentOrNull?.registry.Get<SaveManager>();
 
@@ -62,11 +65,15 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     /// <summary>The time away has been applied in this run; from then on every save carries a fresh time stamp.</summary>
     public bool timeAwayApplied { get; internal set; }
 
+    /// <summary>Why the latest save could not be written; null once a save has gone through (or none has failed).</summary>
+    public string? saveProblem { get; private set; }
+
     private static SaveRunState RunState => GameHost.Current.registry.GetOrCreate(() => new SaveRunState());
 
     private PrefsStore store => gameObject.Host.systems.prefs;
     private readonly WaitForSecondsRealtime autoSaveWait = new(autoSaveSeconds);
-    private bool saveFailureShown;
+    private readonly WaitForSecondsRealtime retryWait = new(retrySeconds);
+    private Coroutine? retrying;
 
     protected override void Awake()
     {
@@ -95,11 +102,13 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
 
     protected override void Start()
     {
-        if (loadProblem != null) StartCoroutine(TellLoadProblem());
+        if (startAlerts.Count > 0) StartCoroutine(TellStartAlerts());
     }
 
     protected override void Update()
     {
+        // A save the worker finished since the last frame: the player hears of it as of one written here.
+        if (store.PollSave()) Written(store.lastSaveError == null);
         // A sleeping machine runs nothing; on waking, the time slept is time away like a pause and return.
         var slept = GameClock.Current.TakeSleptSeconds();
         if (slept > 0) ApplySleep(slept);
@@ -154,7 +163,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!save) return;
         store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
-        Commit();
+        Commit(ofState: false);
     }
 
     /// <summary>Writes the moment of the latest cloud save.</summary>
@@ -162,40 +171,81 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!save) return;
         store.SetString(SaveKeys.cloudTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        Commit(ofState: false);
+    }
+
+    /// <summary>The time stamp, then the state: both in one write, so no file ever holds the stamp without the state it goes with.</summary>
+    public void SaveAllData()
+    {
+        if (!save) return;
+        store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
+        if (DataManager.InstanceOrNull is { } data) SaveWriter.Write(data, store);
         Commit();
     }
 
-    public void SaveAllData()
+    /// <summary>
+    /// Saves the whole state and waits until it is on the disk: for what must outlast a crash the moment after
+    /// (a purchase with cash, a cloud load). Every other save leaves the disk to the worker.
+    /// </summary>
+    public void SaveDataNow()
     {
-        SaveTimeData();
         SaveData();
+        WaitForSave();
     }
 
     public void ExitGame()
     {
-        SaveTimeData();
-        SaveData();
+        SaveAllData();
+        WaitForSave();
         Application.Quit();
     }
 
-    /// <summary>The window is closing (or a headless run ends): the time stamp and the state, before the process goes.</summary>
+    /// <summary>The window is closing (or a headless run ends): the time stamp and the state, on the disk before the process goes.</summary>
     public void SaveBeforeLeaving()
     {
-        if (Time.time <= minimumPlaySeconds) return;
-        SaveAllData();
+        if (Time.time > minimumPlaySeconds) SaveAllData();
+        WaitForSave();
     }
 
-    private void Commit()
+    /// <summary>Waits for a save the worker is writing, and takes its outcome.</summary>
+    private void WaitForSave()
     {
-        if (store.Save())
+        if (store.WaitForSave()) Written(store.lastSaveError == null);
+    }
+
+    /// <summary>
+    /// Writes the store: here, or with the window on a worker (the outcome then comes in a later frame). Only a
+    /// save of the state may become a rotating copy: a stamp written alone, on a first run, is no factory to go back to.
+    /// </summary>
+    private void Commit(bool ofState = true)
+    {
+        var accepted = store.BeginSave(ofState);
+        if (!accepted || !store.saving) Written(accepted);
+    }
+
+    private void Written(bool ok)
+    {
+        if (ok)
         {
-            saveFailureShown = false;
+            saveProblem = null;
             return;
         }
         Debug.Log("Save failed: " + store.lastSaveError);
-        if (saveFailureShown) return;
-        saveFailureShown = true;
-        ShowAlert(SaveAlerts.saveFailedKey);
+        // Told once for a run of failures; the routine below keeps trying until one goes through.
+        if (saveProblem != null) return;
+        saveProblem = store.lastSaveError ?? "the save could not be written";
+        ShowAlert(CSVReader.GetLocalizedValue(SaveAlerts.saveFailedKey));
+        retrying ??= StartCoroutine(RetrySave());
+    }
+
+    private IEnumerator RetrySave()
+    {
+        while (saveProblem != null)
+        {
+            yield return retryWait;
+            if (saveProblem != null) SaveData();
+        }
+        retrying = null;
     }
 
     public void SaveClass<T>(T record, string objectClassName, int num) where T : class

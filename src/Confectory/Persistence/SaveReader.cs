@@ -5,12 +5,13 @@ namespace Confectory.Persistence;
 
 /// <summary>
 /// Reads the whole player state from the store's values into a state that starts as a new game (so a missing
-/// key keeps the initial value or record, and array lengths are the new game's). Throws
-/// <see cref="SaveFormatException"/> at the first thing that does not read; the caller then keeps none of it.
+/// key keeps the initial value or record, and array lengths are the new game's), sets aside the machines the
+/// catalogue no longer has, and checks the whole of it. Throws <see cref="SaveFormatException"/> at the first
+/// thing that does not read or does not pass; the caller then keeps none of it.
 /// </summary>
 internal static class SaveReader
 {
-    public static void Read(PrefsStore store, DataManager into, DataManager fresh)
+    public static RetiredMachines Read(PrefsStore store, DataManager into, DataManager fresh, SaveCatalogue catalogue)
     {
         foreach (var key in SaveKeys.scalars) key.Read(store, into);
 
@@ -26,7 +27,10 @@ internal static class SaveReader
         ReadRecords(store, SaveKeys.guestReward, into.guestReward);
         ReadRecords(store, SaveKeys.discoverMachineInfo, into.discoverMachineInfo);
 
-        SaveStateCheck.Check(into, fresh);
+        var retired = RetiredMachines.Read(store);
+        retired.Sort(into, catalogue);
+        SaveStateCheck.Check(into, fresh, catalogue);
+        return retired;
     }
 
     private static void ReadBools(PrefsStore store, string field, bool[] values)

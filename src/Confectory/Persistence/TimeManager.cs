@@ -73,9 +73,9 @@ public sealed partial class TimeManager : MonoBehaviour
         ThemeTimeChange(t);
         BoostCountDown(t);
         DayCheck(data.baseTime - t, data.baseTime);
-        if (save == null) return;
-        save.SaveTimeData();
-        save.SaveData();
+        // The stamp and the state in one write: two writes would make the first the backup, in place of the
+        // save the game went on from when the file had to be refused.
+        save?.SaveAllData();
     }
 
     // ---- the one-second tick ----

@@ -3,26 +3,34 @@ using Confectory.Runtime;
 namespace Confectory.Platform;
 
 /// <summary>
-/// The game's clock, which changing the device clock does not fool: the wall time is read once when the
-/// clock is made and then advanced by a monotonic counter. It is lifted to the latest saved time stamp when
-/// that lies ahead, so it never runs behind a time the game has already written down.
+/// The game's clock, which changing the device clock while playing does not fool: the wall time is read once
+/// when the clock is made (at each start) and then advanced by a monotonic counter. A saved time stamp never
+/// moves it: a stamp ahead of it (a session played with the device clock set ahead, a save from a device
+/// whose clock runs ahead) gives no time away for that start, and since every stamp is written from this
+/// clock, the next one is the device's time again. A clock set wrong once costs at most one start's time
+/// away; it can never hold the game's time ahead of the device. Moments past what the calendar holds (a
+/// device clock beyond the year 9999) are clamped to the range the game can still turn into local dates.
 /// </summary>
 public sealed class GameClock
 {
     /// <summary>A gap of this many seconds between the two counters in one frame counts as the machine sleeping.</summary>
     public const double SleepThresholdSeconds = 2.0;
 
+    /// <summary>The earliest moment the clock reads: local time and the previous midnight stay on the calendar in any zone.</summary>
+    public static readonly DateTime Earliest = new(DateTime.MinValue.Ticks + 2 * TimeSpan.TicksPerDay, DateTimeKind.Utc);
+    /// <summary>The latest moment the clock reads: local time and the next midnight stay on the calendar in any zone.</summary>
+    public static readonly DateTime Latest = new(DateTime.MaxValue.Ticks - 2 * TimeSpan.TicksPerDay, DateTimeKind.Utc);
+
     public readonly IClockSource source;
     private readonly DateTime startUtc;
     private readonly double startSeconds;
-    private long liftTicks;
     private double lastWithSleep;
     private double lastAwake;
 
     public GameClock(IClockSource source)
     {
         this.source = source;
-        startUtc = source.WallUtc();
+        startUtc = ReadWall(source);
         startSeconds = source.SecondsWithSleep();
         lastWithSleep = startSeconds;
         lastAwake = source.SecondsAwake();
@@ -41,19 +49,26 @@ public sealed class GameClock
     {
         get
         {
-            var ticks = startUtc.Ticks + liftTicks + (long)((source.SecondsWithSleep() - startSeconds) * TimeSpan.TicksPerSecond);
-            return new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+            var seconds = source.SecondsWithSleep() - startSeconds;
+            var ticks = startUtc.Ticks + (long)Math.Clamp(seconds * TimeSpan.TicksPerSecond, -Latest.Ticks, Latest.Ticks);
+            return new DateTime(Math.Clamp(ticks, Earliest.Ticks, Latest.Ticks), DateTimeKind.Utc);
         }
     }
 
     /// <summary>The current local date and time in the device's time zone.</summary>
     public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, source.Zone);
 
-    /// <summary>Moves the clock forward to <paramref name="utc"/> if it lies ahead; never moves it back.</summary>
-    public void NotBefore(DateTime utc)
+    /// <summary>The device's wall clock, clamped to the calendar; a clock the system cannot even express reads as the latest moment.</summary>
+    private static DateTime ReadWall(IClockSource source)
     {
-        var ahead = utc.ToUniversalTime().Ticks - UtcNow.Ticks;
-        if (ahead > 0) liftTicks += ahead;
+        try
+        {
+            return new DateTime(Math.Clamp(source.WallUtc().ToUniversalTime().Ticks, Earliest.Ticks, Latest.Ticks), DateTimeKind.Utc);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return Latest;
+        }
     }
 
     /// <summary>Seconds the machine slept since the last call (0 unless the gap passes the threshold).</summary>

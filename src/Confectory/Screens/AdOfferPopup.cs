@@ -139,7 +139,7 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
         game?.ResetFloorStatus(f);
         ui.ClickClosePurchaseAutoMode();
         GeneralInfoManager.Instance.UpdateMissionValue(27, 1);
-        SaveManager.Instance?.SaveData();
+        SaveManager.Instance?.SaveDataNow();
         CloseAdsPopup();
     }
 

@@ -4,8 +4,8 @@ using Confectory.Runtime.UI;
 namespace Confectory.Screens;
 
 /// <summary>
-/// A small developer overlay with the frame figures: frames per second, update and draw milliseconds and
-/// bytes allocated per frame, averaged over a quarter of a second (with the worst frame beside the
+/// A small developer overlay with the frame figures: frames per second, update and draw milliseconds, draw
+/// calls and bytes allocated per frame, averaged over a quarter of a second (with the worst frame beside the
 /// average). Its text is rebuilt at most four times a second from a reused buffer, so watching the
 /// figures barely disturbs them.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class PerfOverlay : MonoBehaviour
     public float shownFramesPerSecond { get; private set; }
     public double shownUpdateMilliseconds { get; private set; }
     public double shownDrawMilliseconds { get; private set; }
+    public int shownDrawCalls { get; private set; }
     public long shownAllocatedBytes { get; private set; }
     public long shownAllocatedBytesMax { get; private set; }
 
@@ -62,6 +63,7 @@ public sealed class PerfOverlay : MonoBehaviour
         shownFramesPerSecond = timing.framesPerSecond;
         shownUpdateMilliseconds = updateSum / frames;
         shownDrawMilliseconds = drawSum / frames;
+        shownDrawCalls = timing.drawCalls;
         shownAllocatedBytes = allocSum / frames;
         shownAllocatedBytesMax = allocMax;
         if (label != null) label.text = Compose();
@@ -75,7 +77,7 @@ public sealed class PerfOverlay : MonoBehaviour
         allocSum = allocMax = 0;
     }
 
-    /// <summary>"60 fps  upd 1.20 (3.40) ms  draw 2.10 (2.90) ms  alloc 0 (512) B/frame" on three lines.</summary>
+    /// <summary>"FPS 60.0", "update 1.20 ms (max 3.40)", "draw 2.10 ms (max 2.90), 12 calls", "alloc 0 B/frame (max 512)" on four lines.</summary>
     private string Compose()
     {
         var span = buffer.AsSpan();
@@ -90,7 +92,9 @@ public sealed class PerfOverlay : MonoBehaviour
         AppendNumber(span, ref n, shownDrawMilliseconds, "0.00");
         Append(span, ref n, " ms (max ");
         AppendNumber(span, ref n, drawMax, "0.00");
-        Append(span, ref n, ")\nalloc ");
+        Append(span, ref n, "), ");
+        AppendNumber(span, ref n, shownDrawCalls, "0");
+        Append(span, ref n, " calls\nalloc ");
         AppendNumber(span, ref n, shownAllocatedBytes, "0");
         Append(span, ref n, " B/frame (max ");
         AppendNumber(span, ref n, shownAllocatedBytesMax, "0");

@@ -8,7 +8,7 @@ namespace Confectory.Services;
 /// Every displayed text comes from here. The table named "text" (text.csv in the game data) is read
 /// once per run; its language follows the device's system language and never changes afterwards.
 /// Lookups answer from the current host's table, so tests and parallel hosts never share texts.
-/// A key the table lacks gives an empty text; nothing here throws.
+/// A key the table lacks gives an empty text; nothing here throws but <see cref="ReadShipped"/>.
 /// Filled lookups put values into the placeholders: every "&amp;" takes the first value, "^" the second,
 /// "@" the third.
 /// </summary>
@@ -51,6 +51,21 @@ public static class CSVReader
         var text = LoadResource(file);
         if (text != null) current.Fill(TextTableParser.Read(text));
         current.language = LanguageSelection.FromSystemLanguage(host.application.systemLanguage);
+    }
+
+    /// <summary>
+    /// Reads the game's own table <paramref name="file"/> ("text") once per run, strictly: a table the game
+    /// cannot show its labels from throws a <see cref="DataFileException"/> (the start-up reads it this way,
+    /// before anything else looks a text up). Later calls, and <see cref="Read"/>, then do nothing.
+    /// </summary>
+    public static void ReadShipped(string file)
+    {
+        var host = GameHost.Current;
+        var current = table;
+        if (current.alreadyRead) return;
+        current.Fill(ShippedTextTable.Read(GamePaths.Current.DataFile(file + ".csv")));
+        current.language = LanguageSelection.FromSystemLanguage(host.application.systemLanguage);
+        current.alreadyRead = true;
     }
 
     /// <summary>The same as <see cref="Read"/>: loads the text resource <paramref name="resourceName"/>.</summary>

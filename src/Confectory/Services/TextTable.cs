@@ -34,9 +34,10 @@ public sealed class TextTable
     };
 
     /// <summary>
-    /// Fills the dictionaries from the parsed rows, language by language, row by row. The shipped table
-    /// breaks no rule, but a broken one must not stop the game: a repeated key keeps its first row, a row
-    /// without a key is skipped, and a row missing a language's cell shows its English text there.
+    /// Fills the dictionaries from the parsed rows, language by language, row by row. The shipped table is
+    /// refused at start when it breaks a rule (<see cref="ShippedTextTable"/>); any other table is taken as it
+    /// is: a repeated key keeps its first row, a row without a key is skipped, and a row missing a language's
+    /// cell shows its English text there.
     /// </summary>
     public void Fill(IReadOnlyList<Dictionary<string, string>> rows)
     {

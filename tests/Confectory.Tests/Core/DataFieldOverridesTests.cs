@@ -54,7 +54,8 @@ public sealed class DataFieldOverridesTests
     [InlineData("""{ "manager": [1, 2] }""")]
     public void Bad_data_is_a_data_error_naming_the_file(string json)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Apply(json));
+        var e = Assert.Throws<DataFileException>(() => Apply(json));
+        Assert.Equal("test.json", e.file);
         Assert.Contains("test.json", e.Message);
     }
 

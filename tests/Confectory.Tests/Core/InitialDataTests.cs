@@ -60,7 +60,8 @@ public sealed class InitialDataTests : IDisposable
     [InlineData("""{ "count": 1, "template": { "trayLevel": "high" } }""")]         // wrong type
     public void Bad_tables_fail_with_a_data_error(string table)
     {
-        Assert.Throws<InvalidDataException>(() => BuildFloors(table));
+        var e = Assert.Throws<DataFileException>(() => BuildFloors(table));
+        Assert.Contains("floors", e.place);
     }
 
     [Theory]
@@ -69,14 +70,16 @@ public sealed class InitialDataTests : IDisposable
     [InlineData("null")]
     public void Malformed_files_fail_with_a_data_error(string json)
     {
-        Assert.Throws<InvalidDataException>(() => LoadText<InitialState>(json));
+        var e = Assert.Throws<DataFileException>(() => LoadText<InitialState>(json));
+        Assert.Equal(Path.Combine(dir, "test.json"), e.file);
     }
 
     [Fact]
     public void A_missing_file_names_itself()
     {
-        var error = Assert.Throws<FileNotFoundException>(() => InitialData.Load<InitialState>(dir, "absent.json"));
-        Assert.Contains("absent.json", error.Message);
+        var error = Assert.Throws<DataFileException>(() => InitialData.Load<InitialState>(dir, "absent.json"));
+        Assert.Equal(Path.Combine(dir, "absent.json"), error.file);
+        Assert.Contains("missing", error.reason);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class LevelTableDataTests : IDisposable
         using var host = new HeadlessHost();
         GamePaths.Current.dataDir = dir;
 
-        var e = Assert.Throws<InvalidDataException>(() => new GameObject("GeneralInfoManager").AddComponent<GeneralInfoManager>());
+        var e = Assert.Throws<DataFileException>(() => new GameObject("GeneralInfoManager").AddComponent<GeneralInfoManager>());
 
         Assert.Contains("balance.json", e.Message);
         Assert.Contains("generalInfo." + field, e.Message);

@@ -42,6 +42,7 @@ public class MoneyJsonConverterTests
     [InlineData("\"\"")]
     [InlineData("true")]
     [InlineData("[1]")]
+    [InlineData("1e400")]   // beyond a double: it would read as infinity
     public void Rejects_what_is_not_an_amount(string json)
     {
         Assert.ThrowsAny<JsonException>(() => Read(json));

@@ -142,7 +142,7 @@ public sealed class ClockAndTimeAwayTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_stamp_ahead_of_the_clock_gives_no_time_away_and_later_stamps_never_go_back()
+    public void A_stored_stamp_ahead_of_the_clock_gives_no_time_away_and_the_next_stamp_is_the_device_time()
     {
         var closed = FirstRun(HeadlessHost.DefaultStartUtc.AddDays(2));
         using var run = new PlaySceneHost(folder.path, HeadlessHost.DefaultStartUtc);
@@ -150,7 +150,8 @@ public sealed class ClockAndTimeAwayTests : IDisposable
         Assert.True(run.theme.themeAbandonedTime < 0.1f, $"{run.theme.themeAbandonedTime} s away");
         Assert.True(run.save.CalculateDifferenceTime() < 0.1f);
         run.PlayAndClose();
-        Assert.True(run.StoredStamp() >= closed);
+        Assert.True(run.StoredStamp() < closed);
+        Assert.Equal(run.clock.UtcNow, run.StoredStamp(), TimeSpan.FromSeconds(1));
     }
 
     [Fact]

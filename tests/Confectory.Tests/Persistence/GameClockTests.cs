@@ -4,24 +4,44 @@ using Confectory.Tests.Scenes;
 
 namespace Confectory.Tests.Persistence;
 
-/// <summary>The tamper-resistant clock on its own: wall time read once, advanced monotonically, lifted but never set back.</summary>
+/// <summary>The tamper-resistant clock on its own: wall time read once, advanced monotonically, clamped to the calendar.</summary>
 public sealed class GameClockTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void It_is_lifted_to_a_later_stamp_and_never_moved_back()
+    /// <summary>A device clock that cannot be expressed as a date (set beyond the year 9999).</summary>
+    private sealed class ClockBeyondTheCalendar : IClockSource
     {
-        var source = new ClockSourceFrames(host, HeadlessHost.DefaultStartUtc);
-        var clock = new GameClock(source);
-        clock.NotBefore(HeadlessHost.DefaultStartUtc.AddHours(3));
-        Assert.Equal(HeadlessHost.DefaultStartUtc.AddHours(3), clock.UtcNow);
-        clock.NotBefore(HeadlessHost.DefaultStartUtc.AddHours(1));
-        Assert.Equal(HeadlessHost.DefaultStartUtc.AddHours(3), clock.UtcNow);
-        host.RunSeconds(2);
-        Assert.Equal(2.0, (clock.UtcNow - HeadlessHost.DefaultStartUtc.AddHours(3)).TotalSeconds, 1);
+        public DateTime WallUtc() => throw new ArgumentOutOfRangeException("ticks", "beyond the calendar");
+        public double SecondsWithSleep() => 0;
+        public double SecondsAwake() => 0;
+        public TimeZoneInfo Zone => TimeZoneInfo.Utc;
+    }
+
+    [Fact]
+    public void A_device_clock_beyond_the_calendar_reads_as_its_last_usable_moment()
+    {
+        var clock = new GameClock(new ClockBeyondTheCalendar());
+        Assert.Equal(GameClock.Latest, clock.UtcNow);
+        Assert.Equal(GameClock.Latest, clock.Now);
+    }
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(-12)]
+    public void At_either_end_of_the_calendar_the_local_time_and_its_midnights_stay_on_it(int zoneHours)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Z", TimeSpan.FromHours(zoneHours), "Z", "Z");
+        foreach (var start in new[] { DateTime.MaxValue, DateTime.MinValue })
+        {
+            var clock = new GameClock(new ClockSourceFrames(host, start, zone));
+            host.RunSeconds(1);
+            Assert.InRange(clock.UtcNow, GameClock.Earliest, GameClock.Latest);
+            var now = clock.Now;
+            Assert.True(now.Date.AddDays(1) > now.Date.AddDays(-1));
+        }
     }
 
     [Fact]

@@ -50,7 +50,11 @@ internal static class PlayerStateSnapshot
     }
 }
 
-/// <summary>Fills a player state with varied values in every saved field, keeping the shape a save must have.</summary>
+/// <summary>
+/// Fills a player state with varied values in every saved field, keeping the shape a save must have and the
+/// values the load accepts: counts and indexes small and not negative, times under the first offline cap, and
+/// each owned machine's handle its own entry.
+/// </summary>
 internal static class PlayerStateScrambler
 {
     public static void Scramble(DataManager data, int seed)
@@ -69,6 +73,7 @@ internal static class PlayerStateScrambler
         FillArray(data.inhouseInstalled, rng);
         FillArray(data.worldmapSuperThemeUnlock, rng);
         foreach (var r in data.currentPossedMachineInfo) FillRecord(r, rng);
+        for (var i = 0; i < data.currentPossedMachineInfo.Length; i++) data.currentPossedMachineInfo[i].currentDataIndex = i;
         foreach (var r in data.themeStatus) FillRecord(r, rng);
         foreach (var r in data.recipeReward) FillRecord(r, rng);
         foreach (var r in data.guestReward) FillRecord(r, rng);
@@ -99,11 +104,11 @@ internal static class PlayerStateScrambler
         for (var i = 0; i < array.Length; i++) array.SetValue(Value(array.GetType().GetElementType()!, rng, null), i);
     }
 
-    /// <summary>Small whole numbers stay valid as indexes (themes, machines, slots); floats have fractions; texts need escaping.</summary>
+    /// <summary>Small whole numbers stay valid as counts and indexes (themes, machines, slots); floats have fractions; texts need escaping.</summary>
     private static object? Value(Type type, System.Random rng, object? current)
     {
-        if (type == typeof(int)) return rng.Next(-1, 3);
-        if (type == typeof(float)) return (float)(rng.NextDouble() * 100000.0);
+        if (type == typeof(int)) return rng.Next(0, 3);
+        if (type == typeof(float)) return (float)(rng.NextDouble() * 7200.0);
         if (type == typeof(double)) return rng.NextDouble() * 1e12;
         if (type == typeof(bool)) return rng.Next(2) == 1;
         if (type == typeof(string)) return "Mia <&> \"'" + rng.Next(1000);

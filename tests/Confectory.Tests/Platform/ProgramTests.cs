@@ -27,6 +27,22 @@ public class ProgramTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_headless_run_whose_save_the_disk_refuses_says_why_and_ends_with_code_4()
+    {
+        var dir = Directory.CreateTempSubdirectory("confectory-headless").FullName;
+        try
+        {
+            // A folder where the save's temporary file must go: the disk refuses every save.
+            Directory.CreateDirectory(Path.Combine(dir, "player.prefs.tmp"));
+            var (code, _, error) = Run("--headless", "--seconds", "5", "--data-dir", dir);
+            Assert.Equal(4, code);
+            Assert.Contains("could not be saved", error);
+            Assert.False(File.Exists(Path.Combine(dir, "player.prefs")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--lang")]

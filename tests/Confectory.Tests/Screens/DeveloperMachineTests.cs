@@ -118,6 +118,7 @@ public class DeveloperMachineTests
     [InlineData("setMachineLevel", 37, 37)]
     [InlineData("setMachineRank", 2, 2)]
     [InlineData("setMachineRank", 500, -1)]   // beyond the top rank: the top rank
+    [InlineData("setMachineLevel", 5000, -1)] // beyond the top level: the top level, which a save can hold
     public void The_last_machine_takes_a_level_or_rank_from_the_fields(string action, int value, int expected)
     {
         using var s = Started();
@@ -126,7 +127,8 @@ public class DeveloperMachineTests
         s.Key(KeyCode.F9);
         Assert.True(s.Ui().GetComponent<DeveloperKeys>()!.developerPanel!.Run(action));
         var last = Owned(s).Last();
-        var top = GeneralInfoManager.Instance.machineNeedLevelToNextGrade.Length - 1;
+        var ranks = GeneralInfoManager.Instance.machineNeedLevelToNextGrade;
+        var top = action == "setMachineLevel" ? GeneralInfoManager.ReturnTopLevel(ranks) : ranks.Length - 1;
         Assert.Equal(expected < 0 ? top : expected, action == "setMachineLevel" ? last.currentLevel : last.currentRank);
     }
 

@@ -37,12 +37,18 @@ public sealed class ArtFolder
     public readonly Dictionary<string, SpriteManifestEntry> manifest = new(StringComparer.Ordinal);
     public readonly List<string> problems = new();
 
+    private readonly List<DataFileException> fileProblemList = new();
+
+    /// <summary>The same problems, each naming its file, for a game that must not start on damaged pictures.</summary>
+    public IReadOnlyList<DataFileException> fileProblems => fileProblemList;
+
     private ArtFolder(string directory)
     {
         this.directory = directory;
         if (!Directory.Exists(directory))
         {
             problems.Add($"art folder '{directory}' not found");
+            fileProblemList.Add(new DataFileException(directory, "", "the folder is missing"));
             return;
         }
 
@@ -54,6 +60,7 @@ public sealed class ArtFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Add($"art folder '{directory}': {e.Message}");
+            fileProblemList.Add(new DataFileException(directory, "", e.Message, e));
             return;
         }
         var relative = new List<(string rel, string full)>(files.Length);
@@ -66,7 +73,7 @@ public sealed class ArtFolder
             var name = Path.GetFileNameWithoutExtension(full);
             if (seen.TryGetValue(name, out var first))
             {
-                problems.Add($"{rel}: sprite name '{name}' is already taken by {first}; ignored");
+                Problem(full, rel, $"sprite name '{name}' is already taken by {first}; ignored");
                 continue;
             }
             byte[] content;
@@ -76,28 +83,39 @@ public sealed class ArtFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add($"{rel}: {e.Message}");
+                Problem(full, rel, e.Message);
                 content = [];
             }
             seen[name] = rel;
             var source = new SpriteSource(name, rel, content);
-            if (source.sizeProblem != null) problems.Add($"{rel}: {source.sizeProblem}");
+            if (source.sizeProblem != null) Problem(full, rel, source.sizeProblem);
             sources.Add(source);
         }
 
         var manifestPath = Path.Combine(directory, SpriteManifest.FileName);
         if (!File.Exists(manifestPath)) return;
+        var manifestProblems = new List<string>();
         try
         {
             manifestContent = File.ReadAllBytes(manifestPath);
-            manifest = SpriteManifest.Parse(System.Text.Encoding.UTF8.GetString(manifestContent), problems);
+            manifest = SpriteManifest.Parse(System.Text.Encoding.UTF8.GetString(manifestContent), manifestProblems);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{SpriteManifest.FileName}: {e.Message}");
+            manifestProblems.Add($"{SpriteManifest.FileName}: {e.Message}");
         }
         foreach (var name in manifest.Keys)
-            if (!seen.ContainsKey(name)) problems.Add($"{SpriteManifest.FileName}: '{name}' names no picture");
+            if (!seen.ContainsKey(name)) manifestProblems.Add($"{SpriteManifest.FileName}: '{name}' names no picture");
+        // Every manifest problem starts with the manifest's name.
+        var prefix = SpriteManifest.FileName + ": ";
+        foreach (var problem in manifestProblems)
+            Problem(manifestPath, SpriteManifest.FileName, problem.StartsWith(prefix, StringComparison.Ordinal) ? problem[prefix.Length..] : problem);
+    }
+
+    private void Problem(string file, string shown, string reason)
+    {
+        problems.Add($"{shown}: {reason}");
+        fileProblemList.Add(new DataFileException(file, "", reason));
     }
 
     public static ArtFolder Scan(string directory) => new(directory);
@@ -121,5 +139,6 @@ public sealed class ArtFolder
             sprite.border = Vector4.Zero;
             if (manifest.TryGetValue(source.name, out var entry)) SpriteManifest.Apply(entry, sprite);
         }
+        library.artProblems = fileProblems;
     }
 }

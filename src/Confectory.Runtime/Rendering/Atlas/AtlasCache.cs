@@ -113,6 +113,7 @@ public static class AtlasCache
         try
         {
             Directory.CreateDirectory(cacheDirectory);
+            RemoveAbandonedWrites(cacheDirectory);
             if (Directory.Exists(temp)) Directory.Delete(temp, true);
             Directory.CreateDirectory(temp);
             var index = new Index { version = builderVersion, key = key, pixelScale = atlas.pixelScale };
@@ -174,6 +175,41 @@ public static class AtlasCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only affects which folders pruning keeps.
+        }
+    }
+
+    /// <summary>
+    /// Clears temporary folders left by copies that stopped mid-write (killed, or out of time at exit). A
+    /// folder whose copy still runs is left to it. Such folders are never read: only a finished folder has
+    /// its final name.
+    /// </summary>
+    private static void RemoveAbandonedWrites(string cacheDirectory)
+    {
+        foreach (var d in new DirectoryInfo(cacheDirectory).GetDirectories(FolderPrefix + "*.tmp-*"))
+        {
+            var marker = d.Name.LastIndexOf(".tmp-", StringComparison.Ordinal);
+            if (int.TryParse(d.Name.AsSpan(marker + 5), out var writer) && writer != Environment.ProcessId && IsRunning(writer)) continue;
+            try
+            {
+                d.Delete(true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again at the next save.
+            }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -51,6 +51,25 @@ public sealed class SpriteAtlas
     /// <summary>When the builder saves the cache in the background: finishes with the save's problems (empty when it worked).</summary>
     public Task<List<string>>? cacheSaved;
 
+    /// <summary>
+    /// Lets a background cache save finish before the process ends (its worker would be cut off mid-file);
+    /// gives up after <paramref name="limit"/>, leaving a temporary folder the next save clears away.
+    /// Returns the save's problems, or one saying it was abandoned.
+    /// </summary>
+    public List<string> FinishCacheSave(TimeSpan limit)
+    {
+        var save = cacheSaved;
+        if (save == null) return new List<string>();
+        try
+        {
+            return save.Wait(limit) ? save.Result : new List<string> { "atlas cache not finished before exit; the next start builds it again" };
+        }
+        catch (AggregateException e)
+        {
+            return new List<string> { $"atlas cache not written: {e.InnerException?.Message ?? e.Message}" };
+        }
+    }
+
     public SpriteAtlas(float pixelScale) => this.pixelScale = pixelScale;
 
     /// <summary>A copy sharing the pixel arrays, unaffected when a host drops the original's pixels.</summary>

@@ -45,20 +45,26 @@ public static class SvgSize
             var width = ParseLength(reader.GetAttribute("width"));
             var height = ParseLength(reader.GetAttribute("height"));
             var box = ParseViewBox(reader.GetAttribute("viewBox"));
-            if (width is > 0 && height is > 0)
-            {
-                size = new Vector2(width.Value, height.Value);
-                return true;
-            }
-            if (box is { } b)
+            if (width is > 0 && height is > 0) size = new Vector2(width.Value, height.Value);
+            else if (box is { } b)
             {
                 if (width is > 0) size = new Vector2(width.Value, width.Value * b.Y / b.X);
                 else if (height is > 0) size = new Vector2(height.Value * b.X / b.Y, height.Value);
                 else size = b;
-                return true;
             }
-            problem = "neither width and height nor a viewBox give its size";
-            return false;
+            else
+            {
+                problem = "neither width and height nor a viewBox give its size";
+                return false;
+            }
+            // A picture cut short keeps its size but can never be drawn; its closing tag is what it loses.
+            if (!svgText.AsSpan().TrimEnd().EndsWith("</svg>", StringComparison.Ordinal))
+            {
+                size = Fallback;
+                problem = "it does not end with </svg>, so it is cut short";
+                return false;
+            }
+            return true;
         }
         catch (XmlException e)
         {

@@ -4,26 +4,61 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Confectory.Runtime.Rendering.Desktop;
 
 /// <summary>
-/// Collects textured, coloured triangles in target pixels and sends them to the graphics card in as few
-/// calls as possible: a call ends when the texture, the silhouette colour or the scissor changes, or the
-/// buffer is full. Silhouettes reuse the stock effect's fog at full strength, which replaces the picture's
-/// colour with the fog colour while keeping its alpha.
+/// Collects a frame's textured, coloured triangles in target pixels and sends them to the graphics card in
+/// as few calls as possible. Each shape keeps the state it was drawn with (texture, silhouette colour,
+/// scissor); <see cref="DrawCallPlanner"/> lets shapes of one state share a call when nothing drawn between
+/// them overlaps, so the pictures and the texts of a panel go out as two calls instead of one per change.
+/// The calls are sent at <see cref="Flush"/> (the end of a frame or of a target), or earlier when the
+/// frame's buffers fill. Silhouettes reuse the stock effect's fog at full strength, which replaces the
+/// picture's colour with the fog colour while keeping its alpha.
 /// </summary>
 internal sealed class VertexBatch : IDisposable
 {
-    public const int MaxVertices = 8192;
+    /// <summary>The largest shape, and the most vertices one call sends (indices are 16-bit).</summary>
+    public const int MaxVertices = 16384;
     public const int MaxIndices = MaxVertices * 3 / 2;
+    private const int FrameVertices = 65536;
+    private const int FrameIndices = FrameVertices * 3 / 2;
+    private const int MaxShapes = 16384;
+    private const int MaxCalls = 1024;
+    private const int MaxStates = 256;
+    /// <summary>Pixels added around a shape's bounds before comparing them: filtering reaches half a texel out.</summary>
+    private const float BoundsMargin = 1f;
+
+    private struct DrawState
+    {
+        public Texture2D texture;
+        public bool silhouette;
+        public Vector3 colour;
+        public Rectangle scissor;
+    }
 
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly BasicEffect silhouetteEffect;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] indices = new short[MaxIndices];
+    private readonly DrawCallPlanner planner = new(MaxShapes, MaxCalls);
+
+    // The frame so far: every shape's vertices and indices (indices into frameVertices), in painting order.
+    private readonly VertexPositionColorTexture[] frameVertices = new VertexPositionColorTexture[FrameVertices];
+    private readonly int[] frameIndices = new int[FrameIndices];
+    private readonly int[] shapeVertexStart = new int[MaxShapes];
+    private readonly int[] shapeVertexEnd = new int[MaxShapes];
+    private readonly int[] shapeIndexStart = new int[MaxShapes];
+    private readonly int[] shapeIndexEnd = new int[MaxShapes];
+    private readonly DrawState[] states = new DrawState[MaxStates];
+    private int stateCount;
     private int vertexCount, indexCount;
-    private Texture2D? texture;
-    private bool silhouette;
-    private Vector3 silhouetteColor;
+
+    // The shape being written.
+    private bool shapeOpen;
+    private int openState, openVertexStart, openIndexStart;
+    private float minX, minY, maxX, maxY;
+    private Rectangle scissor;
+
+    // What one call sends.
+    private readonly VertexPositionColorTexture[] callVertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] callIndices = new short[MaxIndices];
 
     /// <summary>Draw calls sent since <see cref="Begin"/> (for the developer overlay).</summary>
     public int drawCalls { get; private set; }
@@ -52,10 +87,8 @@ internal sealed class VertexBatch : IDisposable
     /// <summary>Starts drawing onto a target of this size (the back buffer or a render target).</summary>
     public void Begin(int targetWidth, int targetHeight)
     {
-        vertexCount = 0;
-        indexCount = 0;
+        ResetFrame();
         drawCalls = 0;
-        texture = null;
         var projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, targetWidth), Math.Max(1, targetHeight), 0, -1, 1);
         effect.Projection = projection;
         silhouetteEffect.Projection = projection;
@@ -65,54 +98,145 @@ internal sealed class VertexBatch : IDisposable
         device.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
+    /// <summary>The scissor of the shapes that follow.</summary>
     public void SetScissor(Rectangle r)
     {
-        if (device.ScissorRectangle == r) return;
-        Flush();
-        device.ScissorRectangle = r;
+        CloseShape();
+        scissor = r;
     }
 
     /// <summary>
-    /// Makes room for a shape of <paramref name="vertexNeeded"/> vertices and <paramref name="indexNeeded"/> indices
-    /// drawn with this texture; returns the index of its first vertex. Shapes too large for the buffer return -1.
+    /// Starts a shape of <paramref name="vertexNeeded"/> vertices and <paramref name="indexNeeded"/> indices
+    /// drawn with this texture; returns the index of its first vertex. Shapes too large for one call return -1.
     /// </summary>
     public int Reserve(Texture2D tex, bool asSilhouette, Vector3 colour, int vertexNeeded, int indexNeeded)
     {
         if (vertexNeeded > MaxVertices || indexNeeded > MaxIndices) return -1;
-        var stateChanges = tex != texture || asSilhouette != silhouette || (asSilhouette && colour != silhouetteColor);
-        if (stateChanges || vertexCount + vertexNeeded > MaxVertices || indexCount + indexNeeded > MaxIndices)
+        CloseShape();
+        if (vertexCount + vertexNeeded > FrameVertices || indexCount + indexNeeded > FrameIndices || planner.isFull) Flush();
+        var state = StateIndex(tex, asSilhouette, asSilhouette ? colour : default);
+        if (state < 0)
         {
             Flush();
-            texture = tex;
-            silhouette = asSilhouette;
-            silhouetteColor = colour;
+            state = StateIndex(tex, asSilhouette, asSilhouette ? colour : default);
         }
+        shapeOpen = true;
+        openState = state;
+        openVertexStart = vertexCount;
+        openIndexStart = indexCount;
+        minX = minY = float.MaxValue;
+        maxX = maxY = float.MinValue;
         return vertexCount;
     }
 
     public void AddVertex(float x, float y, Microsoft.Xna.Framework.Color color, float u, float v)
     {
-        ref var vertex = ref vertices[vertexCount++];
+        ref var vertex = ref frameVertices[vertexCount++];
         vertex.Position = new Vector3(x, y, 0);
         vertex.Color = color;
         vertex.TextureCoordinate = new Vector2(u, v);
+        if (x < minX) minX = x;
+        if (x > maxX) maxX = x;
+        if (y < minY) minY = y;
+        if (y > maxY) maxY = y;
     }
 
-    public void AddIndex(int index) => indices[indexCount++] = (short)index;
+    public void AddIndex(int index) => frameIndices[indexCount++] = index;
 
+    /// <summary>Sends every call of the frame so far, in order, and starts afresh.</summary>
     public void Flush()
     {
-        if (indexCount > 0 && texture != null)
+        CloseShape();
+        var sentScissor = device.ScissorRectangle;
+        for (var call = 0; call < planner.callCount; call++)
         {
-            var e = silhouette ? silhouetteEffect : effect;
-            e.Texture = texture;
-            if (silhouette) e.FogColor = silhouetteColor;
-            e.CurrentTechnique.Passes[0].Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
-            drawCalls++;
+            ref var state = ref states[planner.StateOf(call)];
+            if (state.scissor != sentScissor)
+            {
+                device.ScissorRectangle = state.scissor;
+                sentScissor = state.scissor;
+            }
+            SendCall(call, in state);
         }
+        ResetFrame();
+        if (device.ScissorRectangle != scissor) device.ScissorRectangle = scissor;
+    }
+
+    private void SendCall(int call, in DrawState state)
+    {
+        int v = 0, i = 0;
+        for (var shape = planner.FirstShape(call); shape >= 0; shape = planner.NextShape(shape))
+        {
+            var start = shapeVertexStart[shape];
+            var count = shapeVertexEnd[shape] - start;
+            var indices = shapeIndexEnd[shape] - shapeIndexStart[shape];
+            if (v + count > MaxVertices || i + indices > MaxIndices)
+            {
+                Draw(in state, v, i);
+                v = i = 0;
+            }
+            Array.Copy(frameVertices, start, callVertices, v, count);
+            for (var k = shapeIndexStart[shape]; k < shapeIndexEnd[shape]; k++)
+                callIndices[i++] = (short)(frameIndices[k] - start + v);
+            v += count;
+        }
+        Draw(in state, v, i);
+    }
+
+    private void Draw(in DrawState state, int vertices, int indices)
+    {
+        if (indices == 0) return;
+        var e = state.silhouette ? silhouetteEffect : effect;
+        e.Texture = state.texture;
+        if (state.silhouette) e.FogColor = state.colour;
+        e.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, callVertices, 0, vertices, callIndices, 0, indices / 3);
+        drawCalls++;
+    }
+
+    /// <summary>Hands the finished shape to the planner with its bounds cut to its scissor; a shape the scissor hides entirely is dropped.</summary>
+    private void CloseShape()
+    {
+        if (!shapeOpen) return;
+        shapeOpen = false;
+        var x0 = MathF.Max(minX - BoundsMargin, scissor.Left);
+        var y0 = MathF.Max(minY - BoundsMargin, scissor.Top);
+        var x1 = MathF.Min(maxX + BoundsMargin, scissor.Right);
+        var y1 = MathF.Min(maxY + BoundsMargin, scissor.Bottom);
+        if (indexCount == openIndexStart || !(x0 < x1 && y0 < y1))
+        {
+            vertexCount = openVertexStart;
+            indexCount = openIndexStart;
+            return;
+        }
+        var shape = planner.Add(openState, x0, y0, x1, y1);
+        shapeVertexStart[shape] = openVertexStart;
+        shapeVertexEnd[shape] = vertexCount;
+        shapeIndexStart[shape] = openIndexStart;
+        shapeIndexEnd[shape] = indexCount;
+    }
+
+    /// <summary>The frame's index of this state with the current scissor, added when new; -1 when the table is full.</summary>
+    private int StateIndex(Texture2D tex, bool asSilhouette, Vector3 colour)
+    {
+        for (var s = stateCount - 1; s >= 0; s--)
+        {
+            ref var known = ref states[s];
+            if (known.texture == tex && known.silhouette == asSilhouette && known.colour == colour && known.scissor == scissor) return s;
+        }
+        if (stateCount == MaxStates) return -1;
+        states[stateCount] = new DrawState { texture = tex, silhouette = asSilhouette, colour = colour, scissor = scissor };
+        return stateCount++;
+    }
+
+    private void ResetFrame()
+    {
+        planner.Clear();
+        for (var s = 0; s < stateCount; s++) states[s] = default;   // let go of textures
+        stateCount = 0;
         vertexCount = 0;
         indexCount = 0;
+        shapeOpen = false;
     }
 
     public void Dispose()

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Confectory.Runtime;
+using Confectory.Runtime.Animation;
 using Confectory.Runtime.Physics;
+using Confectory.Core;
 using Confectory.Floor;
+using Confectory.Services;
 
 namespace Confectory.Platform.Startup;
 
@@ -30,6 +33,12 @@ public static class GameBootstrap
         host.registry.Set(options);
 
         host.application.systemLanguage = string.IsNullOrWhiteSpace(options.lang) ? CultureInfo.CurrentUICulture.Name : options.lang!;
+        // The game's own files are read before anything is built: a damaged one stops the start here,
+        // long before the player's save is touched. Every label is looked up in this table.
+        CSVReader.ReadShipped(DataManager.csvFileName);
+        var art = host.systems.render.sprites.artProblems;
+        if (art.Count > 0) throw art[0];
+        ShippedFonts.Check(paths.DataFile("fonts"));
 
         foreach (var name in sortingLayers) host.systems.render.SortingLayerID(name);
         for (var i = 0; i < physicsLayers.Length; i++) LayerMask.SetLayerName(i, physicsLayers[i]);
@@ -41,14 +50,25 @@ public static class GameBootstrap
         layouts.folder = paths.DataFile("layout");
         layouts.types.RegisterAssembly(typeof(GameManager).Assembly);
         layouts.layerByName = LayerMask.NameToLayer;
+        layouts.ReadAll();
 
-        var animDir = paths.DataFile("anim");
-        if (Directory.Exists(animDir)) host.systems.animators.clipLibrary.LoadFolder(animDir);
+        LoadClips(host, paths.DataFile("anim"));
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
+    }
+
+    /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>
+    private static void LoadClips(GameHost host, string animDir)
+    {
+        var clips = host.systems.animators.clipLibrary;
+        clips.LoadFolder(animDir);
+        if (clips.fileProblems.Count > 0) throw clips.fileProblems[0];
+        foreach (var (file, line, name) in host.systems.scenes.layouts.AttributeValues(nameof(Animator), nameof(Animator.controllerName)))
+            if (clips.GetController(name) == null)
+                throw new DataFileException(file, $"line {line}", $"the animation controller \"{name}\" is in no file of the anim folder");
     }
 
     /// <summary>
@@ -69,10 +89,16 @@ public static class GameBootstrap
         }
     }
 
-    /// <summary>Builds the play scene; the game-wide managers inside it register themselves.</summary>
+    /// <summary>
+    /// Builds the play scene; the game-wide managers inside it register themselves. The prefabs the floor
+    /// builds only on demand are built first, so a damaged one stops the start rather than a moment of play;
+    /// the scene's own prefabs are all built (and checked) before any of its objects wakes.
+    /// </summary>
     public static void StartPlayScene(GameHost host)
     {
         host.MakeCurrent();
+        Prefabs.Template(Machine.MachinePrefab);
+        Prefabs.Template(Machine.MaterialPrefab);
         host.systems.scenes.LoadSceneNow(PlayScene);
     }
 }

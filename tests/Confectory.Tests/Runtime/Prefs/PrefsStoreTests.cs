@@ -302,6 +302,34 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_larger_than_any_store_is_not_read_and_the_backup_is_used()
+    {
+        SaveTwoVersions();
+        var values = new Dictionary<string, PrefValue> { ["version"] = PrefValue.Int(3), ["junk"] = PrefValue.String(new string('j', 9 << 20)) };
+        var bytes = PrefsFileFormat.Write(values, new PrefsFileBuffer());
+        using (var file = File.Create(File1)) file.Write(bytes);
+        var back = Reopen();
+        Assert.Equal(PrefsLoadSource.Backup, back.loadedFrom);
+        Assert.Contains("more than", back.loadProblem);
+        Assert.Equal(1, back.GetInt("version"));
+    }
+
+    [Fact]
+    public void A_save_larger_than_any_store_is_refused_and_the_files_stay_as_they_were()
+    {
+        SaveTwoVersions();
+        var file = File.ReadAllBytes(File1);
+        var backup = File.ReadAllBytes(File1 + ".bak");
+        var s = Reopen();
+        s.SetString("junk", new string('j', 9 << 20));
+        Assert.False(s.Save());
+        Assert.Contains("more than", s.lastSaveError);
+        Assert.Equal(file, File.ReadAllBytes(File1));
+        Assert.Equal(backup, File.ReadAllBytes(File1 + ".bak"));
+        Assert.False(File.Exists(File1 + ".tmp"));
+    }
+
+    [Fact]
     public void A_disk_that_refuses_the_save_is_reported_not_thrown()
     {
         var blocker = Path.Combine(dir.FullName, "blocker");

@@ -1,0 +1,57 @@
+using Confectory.Runtime.Prefs;
+
+namespace Confectory.Tests.Persistence;
+
+/// <summary>
+/// A disk that is full while <see cref="refusing"/>: files can be opened, read, renamed and deleted, but
+/// not one byte more fits; each refused write is counted.
+/// </summary>
+internal sealed class RefusingDisk : PrefsDisk
+{
+    public bool refusing = true;
+    public int refusals { get; private set; }
+
+    public override Stream Create(string path) => new Full(base.Create(path), this);
+
+    public override void FlushToDisk(Stream stream) => base.FlushToDisk(stream is Full full ? full.inner : stream);
+
+    private void Refuse()
+    {
+        refusals++;
+        throw new IOException("No space left on device");
+    }
+
+    private sealed class Full(Stream inner, RefusingDisk disk) : Stream
+    {
+        public readonly Stream inner = inner;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (disk.refusing) disk.Refuse();
+            inner.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (disk.refusing) disk.Refuse();
+            inner.Write(buffer);
+        }
+
+        public override void Flush() => inner.Flush();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
