@@ -24,28 +24,37 @@ public sealed partial class SaveManager
             problem = "no player state";
             return false;
         }
-        if (!TryReadSaveString(savedData, out var loaded, out problem))
+        if (!TryReadWholeString(savedData, out var loaded, out problem))
         {
             Debug.Log("load error: " + problem);
             return false;
         }
-        PlayerStateCopy.Copy(loaded, live);
+        Take(loaded, live);
         CompleteMissingArrays();
         return true;
     }
 
-    /// <summary>Reads a save string into a new state off the scene, to look at or to take; false, with the reason, when it does not read.</summary>
+    /// <summary>Reads a save string into a new state off the scene, to look at; false, with the reason, when it does not read.</summary>
     public static bool TryReadSaveString(string? savedData, out DataManager loaded, out string? problem)
     {
-        loaded = NewGameState();
+        var read = TryReadWholeString(savedData, out var whole, out problem);
+        loaded = whole.state;
+        return read;
+    }
+
+    private static bool TryReadWholeString(string? savedData, out LoadedSave loaded, out string? problem)
+    {
+        var state = NewGameState();
         try
         {
-            SaveString.Read(savedData ?? "", loaded, NewGameState());
+            var retired = SaveString.Read(savedData ?? "", state, NewGameState(), SaveCatalogue.Current());
+            loaded = new LoadedSave(state, retired);
             problem = null;
             return true;
         }
         catch (SaveFormatException e)
         {
+            loaded = new LoadedSave(state, new RetiredMachines());
             problem = e.Message;
             return false;
         }

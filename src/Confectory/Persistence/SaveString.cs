@@ -54,10 +54,11 @@ internal static class SaveString
 
     /// <summary>
     /// Reads a whole string into <paramref name="into"/>, a state with the new game's values and table sizes,
-    /// then checks the result as a loaded save is checked. Throws <see cref="SaveFormatException"/>, naming
-    /// the value, at the first thing that does not read; the caller then keeps none of it.
+    /// sets aside the machines the catalogue no longer has and checks the result as a loaded save is checked.
+    /// Throws <see cref="SaveFormatException"/>, naming the value, at the first thing that does not read or
+    /// pass; the caller then keeps none of it.
     /// </summary>
-    public static void Read(string text, DataManager into, DataManager fresh)
+    public static RetiredMachines Read(string text, DataManager into, DataManager fresh, SaveCatalogue catalogue)
     {
         if (string.IsNullOrEmpty(text)) throw new SaveFormatException("the save is empty");
         if (text.Length > MaxCharacters) throw new SaveFormatException("the save is too large to be a save of this game");
@@ -89,7 +90,10 @@ internal static class SaveString
         at = ReadRecords(pieces, at, SaveKeys.guestReward, into.guestReward);
         ReadRecords(pieces, at, SaveKeys.discoverMachineInfo, into.discoverMachineInfo);
 
-        SaveStateCheck.Check(into, fresh);
+        var retired = new RetiredMachines();
+        retired.Sort(into, catalogue);
+        SaveStateCheck.Check(into, fresh, catalogue);
+        return retired;
     }
 
     // ---- writing ----

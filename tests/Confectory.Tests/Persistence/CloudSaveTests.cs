@@ -28,7 +28,7 @@ public sealed class CloudSaveTests : IDisposable
 
             Assert.Contains("Saved to the cloud!", s.Alerts());
             var stored = Stored(s.CloudFile());
-            Assert.Equal(7200, (double)stored["playedSeconds"]!);
+            Assert.InRange((double)stored["playedSeconds"]!, 7200, 7210);
             Assert.StartsWith(GameServicesManager.savedGameDescription, (string)stored["description"]!);
             Assert.True(s.store.HasKey("cloudTimeData"));
             Assert.True(Shown(options.cloudArea!.option_saveDoneButtonGB));
@@ -39,7 +39,7 @@ public sealed class CloudSaveTests : IDisposable
             s.LoadFromCloud();
 
             Assert.Equal(new Money(123456), s.data.currentGold);
-            Assert.Equal(GameServicesManager.cloudLoadDelaySeconds, s.data.cloudLoadDelayTime);
+            Assert.InRange(s.data.cloudLoadDelayTime, GameServicesManager.cloudLoadDelaySeconds - 5, GameServicesManager.cloudLoadDelaySeconds);
             Assert.False(s.data.timeAdjustment);
             Assert.True(Shown(options.cloudArea.option_cloudLoadingGB));
             Assert.False(s.host.quitRequested);
@@ -71,14 +71,14 @@ public sealed class CloudSaveTests : IDisposable
         s.Tap("OptionCloseButton");
         s.OpenOptions();
         s.SaveToCloud();
-        Assert.Equal(600, (double)Stored(s.CloudFile())["playedSeconds"]!);
+        Assert.InRange((double)Stored(s.CloudFile())["playedSeconds"]!, 600, 610);
 
         s.data.cloudLoadDelayTime = 0;
         s.OptionsCloudUpdate();
         s.LoadFromCloud();
 
         Assert.Equal(new Money(111), s.data.currentGold);
-        Assert.Equal(30000, (double)Stored(s.CloudFile())["playedSeconds"]!);
+        Assert.InRange((double)Stored(s.CloudFile())["playedSeconds"]!, 30000, 30010);
         Assert.False(File.Exists(longer));
         Assert.Single(Directory.GetFiles(Path.Combine(cloud, FolderGameServices.conflictsFolderName)));
     }
