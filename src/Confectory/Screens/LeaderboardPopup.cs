@@ -21,6 +21,9 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
 
     private GameObject[] Rows => rows ?? [];
 
+    /// <summary>The card is as tall as its lines: the header, one step per line (at least one), the margin below.</summary>
+    public const float headerHeight = 190f, lineStep = 134f, bottomMargin = 60f;
+
     public bool isOpen => gameObject.activeSelf;
     public Button? backKeyButton => closeButton;
 
@@ -45,6 +48,7 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
             var back = Rows[i].GetComponent<Image>();
             if (back != null) back.color = score.isLocalPlayer ? ownLineColor : otherLineColor;
         }
+        FitCard(Math.Min(scores.Count, Rows.Length));
         if (emptyText != null)
         {
             emptyText.gameObject.SetActive(scores.Count == 0);
@@ -56,6 +60,12 @@ public sealed class LeaderboardPopup : MonoBehaviour, IBackKeyPopup
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
         gameObject.SetActive(false);
+    }
+
+    private void FitCard(int lines)
+    {
+        if (panel is not RectTransform card) return;
+        card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, headerHeight + Math.Max(1, lines) * lineStep + bottomMargin);
     }
 
     private T? Part<T>(int row, string path) where T : Component => Rows[row].transform.Find(path)?.GetComponent<T>();

@@ -179,9 +179,11 @@ public sealed class OptionsCloudArea : MonoBehaviour
         GameServicesManager.Instance?.ShowSelectUI();
     }
 
+    /// <summary>The cloud save is loaded: the question that asked for it closes, so the notice shows until the game closes.</summary>
     public void SuccessLoadDataFromCloud()
     {
         Wire();
+        UIController.Find()?.Close_YN_Popup();
         option_cloudLoadingGB?.SetActive(true);
         SetText(option_cloudLoadingText, "OPTION_NAME_013");
     }

@@ -28,6 +28,9 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
 
     private GameObject[] Rows => rows ?? [];
 
+    /// <summary>The card is as tall as its lines: the header, one step per line (at least one), the margin below.</summary>
+    public const float headerHeight = 140f, lineStep = 196f, bottomMargin = 50f;
+
     public bool isOpen => gameObject.activeSelf;
     public Button? backKeyButton => closeButton;
 
@@ -72,6 +75,7 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
             SetText(Part<Text>(i, "DeleteButton/Text"), CSVReader.GetLocalizedValue("CLOUD_PICKER_002"));
             Part<Button>(i, "DeleteButton")?.gameObject.SetActive(allowDelete);
         }
+        FitCard(shown.Count);
         if (emptyText != null)
         {
             emptyText.gameObject.SetActive(shown.Count == 0);
@@ -110,6 +114,12 @@ public sealed class SavedGamePickerPopup : MonoBehaviour, IBackKeyPopup
         picked = null;
         gameObject.SetActive(false);
         answer?.Invoke(null);
+    }
+
+    private void FitCard(int lines)
+    {
+        if (panel is not RectTransform card) return;
+        card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, headerHeight + Math.Max(1, lines) * lineStep + bottomMargin);
     }
 
     private T? Part<T>(int row, string path) where T : Component => Rows[row].transform.Find(path)?.GetComponent<T>();

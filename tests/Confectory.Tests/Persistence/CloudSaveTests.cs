@@ -42,6 +42,7 @@ public sealed class CloudSaveTests : IDisposable
             Assert.InRange(s.data.cloudLoadDelayTime, GameServicesManager.cloudLoadDelaySeconds - 5, GameServicesManager.cloudLoadDelaySeconds);
             Assert.False(s.data.timeAdjustment);
             Assert.True(Shown(options.cloudArea.option_cloudLoadingGB));
+            Assert.False(Shown(s.Ui().yesNoPopup), "the question closes so the loading notice shows");
             Assert.False(s.host.quitRequested);
             s.Seconds(GameServicesManager.exitDelaySeconds + 0.1);
             Assert.True(s.host.quitRequested);
