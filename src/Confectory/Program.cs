@@ -92,6 +92,7 @@ public static class Program
             startUtc = machineClock.WallUtc(),
             timeZone = machineClock.Zone,
         });
+        using var stopRequests = QuitSignals.Listen(host);
         Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shippedData, "art"), host.systems.render.sprites);
         GameBootstrap.Configure(host, options, playerDir, shippedData);
         GameBootstrap.StartPlayScene(host);
@@ -122,6 +123,7 @@ public static class Program
             quitAfterFrames = options.frames,
             randomSeed = options.seed,
         });
+        using var stopRequests = QuitSignals.Listen(host);
         GameBootstrap.Configure(host, options, playerDir, shippedData);
         host.Run(window =>
         {

@@ -20,10 +20,11 @@ import extras     # noqa: E402
 import fx         # noqa: E402
 import recipes    # noqa: E402
 import hud_icons  # noqa: E402
+import worldmap   # noqa: E402
 import readme     # noqa: E402
 
 ART = os.path.normpath(os.path.join(HERE, "..", "..", "src", "Confectory", "data", "art"))
-GROUPS = [world, goods, machines, recipes, ui, hud_icons, people, extras, fx]
+GROUPS = [world, goods, machines, recipes, ui, hud_icons, people, extras, fx, worldmap]
 
 
 def all_sprites():

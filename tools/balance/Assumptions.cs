@@ -6,14 +6,11 @@ namespace Confectory.Balance;
 /// </summary>
 public sealed class Assumptions
 {
-    /// <summary>Gold price of the first common machine box (the shop's base box price).</summary>
-    public double machineBox0BasePrice = 3000;
+    /// <summary>Share of the dropped materials that land beside the trays and ride the rail loose, for a chef to grab.</summary>
+    public double looseMaterialShare = 0.25;
 
     /// <summary>Gold to open the second and the third region of the world map.</summary>
     public double[] superThemeUnlockPrice = { 0, 1.5e10, 3.0e11 };
-
-    /// <summary>Missions completed per hour of play; ten make a fame level.</summary>
-    public double missionsPerActiveHour = 12;
 
     /// <summary>Fame bonus on packed boxes per fame level.</summary>
     public double fameLevelGoldBonus = 0.01;
@@ -24,6 +21,9 @@ public sealed class Assumptions
 
     /// <summary>Offline-time cap level the player has (hours above the base cap).</summary>
     public int abandonTimeLevel = 4;
+
+    /// <summary>Machine taps per second of play that the tap missions count (a player who also waits for gold).</summary>
+    public double tapsPerSecond = 0.5;
 
     /// <summary>Rewarded ads watched per construction to shorten it.</summary>
     public int adsPerConstruction = 1;

@@ -2,6 +2,7 @@ using Confectory.Runtime;
 using Confectory.Core;
 using Confectory.Core.Records;
 using Confectory.Floor;
+using Confectory.Progression;
 
 namespace Confectory.Balance;
 
@@ -15,10 +16,12 @@ public sealed class FactoryModel : IDisposable
     public readonly DataManager data;
     public readonly GeneralInfoManager info;
     public readonly MachineInfoManager machines;
+    public readonly ShopManager shop;
+    public readonly ChefManager chefs;
     public readonly Assumptions assume;
 
-    /// <summary>Missions done in the current theme, with their fraction.</summary>
-    public double missions;
+    /// <summary>Missions done in the current theme (the fame level is a tenth of it).</summary>
+    public double missions => theme.missionLevel;
 
     public FactoryModel(Assumptions assume, int seed)
     {
@@ -27,6 +30,8 @@ public sealed class FactoryModel : IDisposable
         data = new GameObject("DataManager").AddComponent<DataManager>();
         info = new GameObject("GeneralInfoManager").AddComponent<GeneralInfoManager>();
         machines = new GameObject("MachineInfoManager").AddComponent<MachineInfoManager>();
+        shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        chefs = new GameObject("ChefManager").AddComponent<ChefManager>();
         data.abandonTimeLevel = assume.abandonTimeLevel;
         // The starting machine stands in the first slot, as the first tutorial leaves it.
         Install(0, 0, 0);
@@ -59,7 +64,7 @@ public sealed class FactoryModel : IDisposable
     /// <summary>Steady gold per second of the current theme while the player is there.</summary>
     public double Income()
     {
-        double value = 0, boxes = 0;
+        double value = 0, boxes = 0, direct = 0;
         for (var f = 0; f < theme.floorInfo.Length; f++)
         {
             if (!FloorWorks(f)) continue;
@@ -78,17 +83,100 @@ public sealed class FactoryModel : IDisposable
             // Trays that caught at least one material become boxes.
             var packed = trays * (1 - Math.Exp(-drops / trays));
             var pack = info.CalculateTrayPackagingBonusValue(info.ReturnGrade(UpgradeType.Tray, floor.trayLevel));
-            value += (materialGold + packed * (double)info.CalculateTrayBonusGold(floor.trayLevel)) * pack;
+            // Loose materials never reach a box; a chef turns some of them into gold instead.
+            var floorValue = (materialGold * (1 - assume.looseMaterialShare) + packed * (double)info.CalculateTrayBonusGold(floor.trayLevel)) * pack;
+            value += floorValue * (1 + RecipeGain(floor, trays));
             boxes += packed;
+            direct += ChefGrabGold(floor, drops, materialGold);
         }
-        if (boxes <= 0) return 0;
+        var fame = 1 + assume.fameLevelGoldBonus * fameLevel;
+        if (boxes <= 0) return direct * fame;
         var (perGuest, guestBonus) = GuestAverages();
         var guests = 1.0 / info.CalculateToutCustomerAppearSpeed(theme.toutLevel);
         var capacity = guests * (perGuest + info.CalculateGuestAdditionalBuyBoxNumber(theme.toutLevel));
         var sold = Math.Min(1.0, capacity / boxes);
         var tout = 1 + info.toutBonusGoldLevelWeight * theme.toutLevel;
-        var fame = 1 + assume.fameLevelGoldBonus * fameLevel;
-        return value * sold * guestBonus * tout * fame;
+        return value * sold * guestBonus * tout * fame + direct * fame;
+    }
+
+    /// <summary>The floor's chef, or null.</summary>
+    public ChefInfo? FloorChef(FloorInfo floor) =>
+        floor.chefIndex >= 0 && floor.chefIndex < theme.chefInfo.Length && theme.chefInfo[floor.chefIndex].activate ? theme.chefInfo[floor.chefIndex] : null;
+
+    /// <summary>
+    /// Extra value, as a share of the floor's boxes, of recipe boxes: with a chef, a floor whose three machines make
+    /// a recipe packs one whenever a tray catches all three kinds, at the recipe, theme and specialty bonuses.
+    /// </summary>
+    private double RecipeGain(FloorInfo floor, double traysPerSecond)
+    {
+        var chef = FloorChef(floor);
+        if (chef == null || traysPerSecond <= 0) return 0;
+        var recipe = FloorRecipe(floor);
+        if (recipe < 0) return 0;
+        var all = 1.0;
+        foreach (var idx in floor.slotInfoIndex)
+        {
+            var perTray = machines.ReturnMachineProduceMaterialOnceCount(idx) / machines.CalculateMaterialProduceSpeed(idx) / traysPerSecond;
+            all *= 1 - Math.Exp(-perTray);
+        }
+        var multiple = info.recipeMatchBonus + 1.0;
+        if (info.recipeInfo[recipe].superThemeIndex == info.ReturnSuperThemeIndex(data.currentThemeIndex)) multiple *= info.themeRecipeMatchBouns + 1.0;
+        if (Array.IndexOf(chef.recipeIndex, recipe) >= 0) multiple *= chef.recipeBonusAmount;
+        return all * (multiple - 1);
+    }
+
+    /// <summary>The recipe the floor's three machines make, or −1.</summary>
+    public int FloorRecipe(FloorInfo floor)
+    {
+        Span<int> kinds = stackalloc int[3];
+        for (var s = 0; s < 3; s++)
+        {
+            var idx = s < floor.slotInfoIndex.Length ? floor.slotInfoIndex[s] : -1;
+            if (idx < 0) return -1;
+            kinds[s] = data.currentPossedMachineInfo[idx].machineID;
+        }
+        kinds.Sort();
+        for (var r = 0; r < info.recipeInfo.Length; r++)
+        {
+            var ids = info.recipeInfo[r].materialID.OrderBy(i => i).ToArray();
+            if (ids.Length == 3 && ids[0] == kinds[0] && ids[1] == kinds[1] && ids[2] == kinds[2]) return r;
+        }
+        return -1;
+    }
+
+    /// <summary>Gold the floor's chef makes from loose materials: one grab per interval, as long as loose ones pass.</summary>
+    private double ChefGrabGold(FloorInfo floor, double drops, double materialGold)
+    {
+        var chef = FloorChef(floor);
+        if (chef == null || drops <= 0 || chef.collectSpeed <= 0) return 0;
+        var loose = drops * assume.looseMaterialShare;
+        var grabbed = Math.Min(loose, 1.0 / chef.collectSpeed);
+        return grabbed * materialGold / drops;
+    }
+
+    /// <summary>Materials made and gift boxes sold per second in the current theme, for the missions that count them.</summary>
+    public (double materials, double boxesSold) Flow()
+    {
+        double drops = 0, boxes = 0;
+        for (var f = 0; f < theme.floorInfo.Length; f++)
+        {
+            if (!FloorWorks(f)) continue;
+            double floorDrops = 0;
+            foreach (var idx in theme.floorInfo[f].slotInfoIndex)
+            {
+                if (idx < 0) continue;
+                floorDrops += machines.ReturnMachineProduceMaterialOnceCount(idx) / machines.CalculateMaterialProduceSpeed(idx);
+            }
+            if (floorDrops <= 0) continue;
+            var trays = 1.0 / info.CalculateTrayProduceSpeed(theme.floorInfo[f].trayLevel);
+            drops += floorDrops;
+            boxes += trays * (1 - Math.Exp(-floorDrops / trays));
+        }
+        if (boxes <= 0) return (drops, 0);
+        var (perGuest, _) = GuestAverages();
+        var guests = 1.0 / info.CalculateToutCustomerAppearSpeed(theme.toutLevel);
+        var capacity = guests * (perGuest + info.CalculateGuestAdditionalBuyBoxNumber(theme.toutLevel));
+        return (drops, Math.Min(boxes, capacity));
     }
 
     /// <summary>Raises the tout and, on a new grade, brings the guests of every grade reached, as the tout pop-up does.</summary>

@@ -18,8 +18,14 @@ public sealed class GreedyPlayer
 
     public GreedyPlayer(FactoryModel model) => m = model;
 
-    public double BoxPrice() =>
-        m.assume.machineBox0BasePrice * (m.info.machineBox0IncreasePriceByPurchaseAmount * m.data.purchasedMachineBox0Count + 1);
+    /// <summary>The shop's price of the next common box.</summary>
+    public double BoxPrice() => (double)m.shop.ReturnMachineBoxPrice(0);
+
+    /// <summary>Chefs hired, in the order bought, with their tiers.</summary>
+    public readonly List<int> chefTiers = new();
+
+    /// <summary>A machine of this tier was evolved (the missions count it).</summary>
+    public Action<int>? evolved;
 
     /// <summary>Evolutions cost gears only: take every one the gears pay for.</summary>
     public void EvolveWhatGearsAllow()
@@ -33,6 +39,7 @@ public sealed class GreedyPlayer
             {
                 gears[tier] -= need;
                 e.currentRank++;
+                evolved?.Invoke(tier);
             }
         }
     }
@@ -101,6 +108,7 @@ public sealed class GreedyPlayer
                 () => m.theme.toutLevel = toutFrom + n, () => m.theme.toutLevel = toutFrom, () => m.BuyToutLevels(n));
 
         ConsiderNewMachine(Consider);
+        ConsiderChef(Consider);
         return best;
     }
 
@@ -179,14 +187,51 @@ public sealed class GreedyPlayer
         m.theme.floorInfo[floor].slotInfoIndex[slot] = trialSlotBefore;
     }
 
+    /// <summary>A common box bought and opened as the shop does (the first three hold their set machines), its machine installed.</summary>
     private void BuyMachine(int floor, int slot)
     {
-        var id = m.machines.ReturnMachineIDByMachineBox(0);
         m.data.purchasedMachineBox0Count++;
+        m.shop.GetBox(0, 1);
         var idx = m.machines.FindMinimumEmptyPossedMachineInfoDataIndex();
-        m.machines.GetMachine(id, 0, 0);
-        m.machines.CheckNewMachine(id);
-        m.Install(idx, floor, slot);
+        if (m.shop.OpenOneBox(0, out _)) m.Install(idx, floor, slot);
+    }
+
+    /// <summary>
+    /// A chef for the working floor where one adds the most: it grabs loose materials and, on a floor whose machines
+    /// make a recipe, packs recipe boxes. Weighed as a common chef; hired at a drawn tier.
+    /// </summary>
+    private void ConsiderChef(Action<string, double, Action, Action, Action> consider)
+    {
+        var theme = m.theme;
+        if (theme.purchasedChefCount >= theme.chefInfo.Length) return;
+        var price = (double)m.chefs.CalculateChefPrice();
+        for (var f = 0; f < theme.floorInfo.Length; f++)
+        {
+            if (!m.FloorWorks(f) || m.FloorChef(theme.floorInfo[f]) != null) continue;
+            var floor = f;
+            var sum = theme.sumOfPurchasedChefCount;
+            var trial = -1;
+            consider("chef", price,
+                () => { m.chefs.GetNewChef(0); trial = LastHired(); m.chefs.SetDataChefPlacedIn(trial, floor); },
+                () => { m.chefs.RemoveChef(trial); theme.sumOfPurchasedChefCount = sum; },
+                () =>
+                {
+                    m.chefs.GetNewChef(m.chefs.ReturnNewChefTierProbabilty());
+                    var hired = LastHired();
+                    m.chefs.SetDataChefPlacedIn(hired, floor);
+                    chefTiers.Add(theme.chefInfo[hired].tier);
+                });
+        }
+    }
+
+    /// <summary>The entry of the chef hired last (the highest hiring order).</summary>
+    private int LastHired()
+    {
+        var chefs = m.theme.chefInfo;
+        var last = -1;
+        for (var i = 0; i < chefs.Length; i++)
+            if (chefs[i].activate && (last < 0 || chefs[i].sumOfPurchasedOrder > chefs[last].sumOfPurchasedOrder)) last = i;
+        return last;
     }
 
     private void OpenBrick(int floor)

@@ -26,6 +26,7 @@ foreach (var nonstop in new[] { true, false })
         for (var i = 0; i < run.firstHourPurchases.Count; i += 10)
             Console.WriteLine($"{When(run.firstHourPurchases[i].seconds),14}  {run.firstHourPurchases[i].what}");
         PrintPace(run.firstHourPurchases);
+        PrintMissionPace(run.missions.completions);
     }
     Console.WriteLine();
 }
@@ -47,6 +48,23 @@ static void PrintPace(List<Simulation.Milestone> purchases)
             if (times[i] >= from && times[i] < to) longest = Math.Max(longest, times[i] - (i > 0 ? times[i - 1] : 0));
         var pace = count == 0 ? "-" : (600.0 / count).ToString("0");
         Console.WriteLine($"{w * 10,5}-{(w + 1) * 10} min  {count,4} purchases  {pace,4} s each  longest wait {longest,4:0} s");
+    }
+}
+
+// Minutes between completed missions in the first hour, per ten minutes, and the longest wait for one.
+static void PrintMissionPace(List<double> completions)
+{
+    var times = completions.Where(t => t < 3600).ToList();
+    Console.WriteLine($"first hour: {times.Count} missions completed, per ten minutes: missions, minutes between them, longest wait:");
+    for (var w = 0; w < 6; w++)
+    {
+        double from = w * 600, to = from + 600;
+        var count = times.Count(t => t >= from && t < to);
+        var longest = 0.0;
+        for (var i = 0; i < times.Count; i++)
+            if (times[i] >= from && times[i] < to) longest = Math.Max(longest, times[i] - (i > 0 ? times[i - 1] : 0));
+        var pace = count == 0 ? "-" : (10.0 / count).ToString("0.0");
+        Console.WriteLine($"{w * 10,5}-{(w + 1) * 10} min  {count,4} missions  {pace,5} min each  longest wait {longest / 60,4:0.0} min");
     }
 }
 

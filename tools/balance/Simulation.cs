@@ -17,6 +17,7 @@ public sealed class Simulation
 
     private readonly FactoryModel m;
     private readonly GreedyPlayer player;
+    public readonly MissionTrack missions;
     private readonly bool alwaysPlaying;
     private double t, earned;
     private int superTheme;
@@ -28,6 +29,8 @@ public sealed class Simulation
         this.alwaysPlaying = alwaysPlaying;
         m = new FactoryModel(assume, seed);
         player = new GreedyPlayer(m);
+        missions = new MissionTrack(m);
+        player.evolved = tier => missions.Report(12 + tier, 1, t);
     }
 
     private double gold
@@ -91,6 +94,7 @@ public sealed class Simulation
             {
                 gold -= choice.cost;
                 choice.buy();
+                ReportPurchase(choice.what);
                 if (t < 3600) firstHourPurchases.Add(new Milestone(t, $"{choice.what} for {choice.cost:0}"));
                 NoteProgress();
                 continue;
@@ -102,8 +106,12 @@ public sealed class Simulation
             Construct(wait);
             gold += income * wait;
             earned += income * wait;
-            m.missions += m.assume.missionsPerActiveHour * wait / 3600;
+            var (materials, sold) = m.Flow();
             t += wait;
+            missions.Report(16, materials * wait, t);
+            missions.Report(6, sold * wait, t);
+            // A player at the screen taps a ready machine now and then.
+            missions.Report(1, m.assume.tapsPerSecond * wait, t);
             TakeSample();
             NoteProgress();
         }
@@ -113,6 +121,25 @@ public sealed class Simulation
     {
         if (m.theme.constructionLeftTime <= 0) return;
         m.theme.constructionLeftTime = (float)Math.Max(0, m.theme.constructionLeftTime - seconds);
+        if (m.theme.constructionLeftTime <= 0) missions.Report(11, 1, t + seconds);
+    }
+
+    /// <summary>What a purchase counts for the missions, by the kind of purchase.</summary>
+    private void ReportPurchase(string what)
+    {
+        var levels = what.Contains(" x") ? int.Parse(what[(what.LastIndexOf('x') + 1)..]) : 1;
+        if (what.StartsWith("machine level")) missions.Report(8, 1, t);
+        else if (what.StartsWith("tray level")) missions.Report(7, levels, t);
+        else if (what.StartsWith("tout level")) missions.Report(9, levels, t);
+        else if (what == "machine box") missions.Report(18, 1, t);
+        else if (what == "brick and box") { missions.Report(0, 1, t); missions.Report(18, 1, t); }
+        else if (what == "new floor") missions.Report(5, 1, t);
+        else if (what == "gear box")
+        {
+            // Spare boxes bought and taken apart for the gears of an evolution.
+            missions.Report(18, 1, t);
+            missions.Report(22, 1, t);
+        }
     }
 
     /// <summary>Once a region's first branch is fully built, its gold goes to opening the next region.</summary>
@@ -126,11 +153,11 @@ public sealed class Simulation
         m.data.worldmapSuperThemeUnlock[superTheme] = true;
         m.data.currentThemeIndex = m.info.ReturnThemeIndex(superTheme, 0);
         m.theme.themeUnlock = true;
-        m.missions = 0;
+        missions.FillEmpty();
         // The region's first machine comes from a box.
         var idx = m.machines.FindMinimumEmptyPossedMachineInfoDataIndex();
-        m.machines.GetMachine(m.machines.ReturnMachineIDByMachineBox(0), 0, 0);
-        m.Install(idx, 0, 0);
+        m.shop.GetBox(0, 1);
+        if (m.shop.OpenOneBox(0, out _)) m.Install(idx, 0, 0);
         NoteProgress();
         return true;
     }
@@ -144,6 +171,7 @@ public sealed class Simulation
         var toutGrade = m.info.ReturnGrade(UpgradeType.Tout, m.theme.toutLevel);
         for (var g = 1; g <= toutGrade; g++) Mark($"region {s + 1} tout grade {g + 1}");
         if (player.ThemeFullyBuilt()) Mark($"region {s + 1} all 24 machines");
+        for (var c = 1; c <= m.theme.purchasedChefCount; c++) Mark($"region {s + 1} chef {c}");
     }
 
     private void Mark(string what)

@@ -135,6 +135,22 @@ public static class FullThemeSimulation
         }
     }
 
+    /// <summary>
+    /// Saves the full theme into <paramref name="playerDir"/> after a minute of running, so a real window can
+    /// start from it. The world starts at the machine's own time, as a player's game does.
+    /// </summary>
+    public static void WriteSave(string playerDir)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { randomSeed = 20261222, startUtc = new ClockSourceDesktop().WallUtc() });
+        var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
+        SpriteAtlasLoader.LoadMetadata(Path.Combine(dataDir, "art"), host.systems.render.sprites);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noTutorial = true }, playerDir, dataDir);
+        GameBootstrap.StartPlayScene(host);
+        BuildFullTheme();
+        host.RunSeconds(60);
+        Persistence.SaveManager.Instance?.SaveBeforeLeaving();
+    }
+
     /// <summary>Opens all eight floors of the first theme with three machines each, all running by themselves, and lets the first guest kinds come.</summary>
     public static void BuildFullTheme()
     {

@@ -38,7 +38,9 @@ public sealed class FrameLoop
         scene.RunPendingStarts();
 
         fixedAccumulator += dt;
-        var maxSteps = Math.Max(1, (int)Math.Ceiling(time.maximumDeltaTime * Math.Max(1f, time.timeScale) / time.fixedDeltaTime));
+        // One step more than a full frame holds: the remainder carried in from earlier frames can, by rounding,
+        // add up to a whole step, and a window in the background hands on full frames one after another.
+        var maxSteps = Math.Max(1, (int)Math.Ceiling(time.maximumDeltaTime * Math.Max(1f, time.timeScale) / time.fixedDeltaTime)) + 1;
         var steps = 0;
         while (fixedAccumulator >= time.fixedDeltaTime - 1e-9 && time.fixedDeltaTime > 0)
         {

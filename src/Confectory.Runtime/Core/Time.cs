@@ -4,9 +4,10 @@ namespace Confectory.Runtime;
 public sealed class TimeState
 {
     public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 0.2f;
 
     /// <summary>Most game time a single frame may cover; slower frames lose the rest.</summary>
-    public float maximumDeltaTime = 0.2f;
+    public float maximumDeltaTime = DefaultMaximumDeltaTime;
 
     public float timeScale = 1f;
     public float fixedDeltaTime = DefaultFixedDeltaTime;

@@ -27,6 +27,8 @@ internal sealed class DesktopHostGame : Game
     private readonly DesktopHostInput input = new();
     private readonly DrawList drawList = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly DesktopHostPacing pacing;
+    private WindowPresence presence = WindowPresence.Front;
 
     private DesktopDrawContext? context;
     private AtlasTextures? textures;
@@ -73,6 +75,7 @@ internal sealed class DesktopHostGame : Game
         InactiveSleepTime = TimeSpan.Zero;
         TouchPanel.EnableMouseTouchPoint = false;
         input.Attach(Window);
+        pacing = new DesktopHostPacing(FrontFrameSeconds());
         ApplyFrameRate();
         Activated += (_, _) => host.RaiseFocusChanged(true);
         Deactivated += (_, _) => host.RaiseFocusChanged(false);
@@ -111,10 +114,22 @@ internal sealed class DesktopHostGame : Game
         start?.Invoke(host);
     }
 
+    /// <summary>One frame at the target rate in front (a 60th of a second when the rate is free).</summary>
+    private double FrontFrameSeconds()
+    {
+        var rate = host.application.targetFrameRate;
+        return rate > 0 ? 1.0 / Math.Clamp(rate, 1, 1000) : 1.0 / 60;
+    }
+
     private void ApplyFrameRate()
     {
         var rate = host.application.targetFrameRate;
-        if (rate > 0)
+        if (presence != WindowPresence.Front)
+        {
+            // The pacing sleeps between wakes itself; the window's fixed step would only replay them.
+            if (IsFixedTimeStep) IsFixedTimeStep = false;
+        }
+        else if (rate > 0)
         {
             var step = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(rate, 1, 1000));
             if (!IsFixedTimeStep) IsFixedTimeStep = true;
@@ -222,18 +237,27 @@ internal sealed class DesktopHostGame : Game
             // Catch-up updates may come before the last frame is drawn: wait for it, unless the
             // window is hidden and no draw is coming.
             var patience = anyFrameDrawn ? UndrawnSecondsBeforeLeaving : FirstFrameSecondsBeforeLeaving;
-            if (Stopwatch.GetElapsedTime(quitPendingSince).TotalSeconds >= patience) Exit();
+            if (presence == WindowPresence.Minimised || Stopwatch.GetElapsedTime(quitPendingSince).TotalSeconds >= patience) Exit();
             return;
         }
         host.MakeCurrent();
-        RebuildAtlasIfScaleMoved();
+        presence = DesktopHostPacing.Presence(IsActive, Window.Handle);
         ApplyFrameRate();
+        if (pacing.SleptInstead(presence))
+        {
+            SuppressDraw();
+            return;
+        }
+        RebuildAtlasIfScaleMoved();
         var pp = GraphicsDevice.PresentationParameters;
         input.Feed(host.systems.input, area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
 
+        // Game time follows the wall clock, in frames no longer than the loop replays whole.
         var t0 = Stopwatch.GetTimestamp();
-        host.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        var plan = pacing.Take(presence, host.time.maximumDeltaTime);
+        for (var i = 0; i < plan.frames && !QuitDue(); i++) host.RunFrame(plan.frameSeconds);
         host.timing.updateMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (!plan.draw) SuppressDraw();
 
         if (QuitDue())
         {

@@ -322,7 +322,10 @@ public sealed partial class FloorUIController : MonoBehaviour
             hireChefButtonGB?.SetActive(false);
             return;
         }
-        var hasChef = floor != null && floor.chefIndex >= 0;
+        var data = DataManager.Instance;
+        var chefs = data.themeStatus[data.currentThemeIndex].chefInfo;
+        // A floor that names a chef missing from the roster (an old or damaged save) shows the hire button.
+        var hasChef = floor != null && floor.chefIndex >= 0 && floor.chefIndex < chefs.Length && chefs[floor.chefIndex].activate;
         hireChefButtonGB?.SetActive(!hasChef);
         chefController?.gameObject.SetActive(hasChef);
         if (hasChef) chefController?.SetChefData(floor!.chefIndex, true);
@@ -337,8 +340,8 @@ public sealed partial class FloorUIController : MonoBehaviour
 
     public void ClickOpenPurchaseAutoMode() => Game?.uiController?.OpenPurchaseAutoMode(currentFloorIndex);
 
-    /// <summary>The hire button: the chef roster opens from here once it exists.</summary>
-    public void OpenChefPopup() => SoundManager.Instance?.ActivateSFX(SoundManager.click);
+    /// <summary>The hire button: the chef pop-up of this floor.</summary>
+    public void OpenChefPopup() => Game?.uiController?.OpenChefPopup(currentFloorIndex);
 
     // ---- machines standing in slots ----
 

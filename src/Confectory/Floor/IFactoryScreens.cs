@@ -15,6 +15,10 @@ public interface IFactoryScreens
     /// <summary>The upgrade pop-up of an owned machine standing on a floor and slot (−1 when not installed).</summary>
     void OpenPanelMachineUpgradePopup(int dataIndex, int newFloorIndex, int newSlotIndex);
     void OpenPurchaseAutoMode(int floorIndex);
+    /// <summary>The chef pop-up of a floor: its chef, the theme's other chefs, hiring.</summary>
+    void OpenChefPopup(int floorIndex);
+    /// <summary>The yes/no question; yes runs the numbered action.</summary>
+    void Open_YN_Popup(string titleText, string descText, string yesText, string noText, int functionIndex);
     void OpenAdsPopup(string titleText, string descText, string watchAdsText, string noText, int eventIndex);
     /// <summary>Grants the reward of an ad offer, as watching it would.</summary>
     void SetWatchAdsButtonEvent(int index);

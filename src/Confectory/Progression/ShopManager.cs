@@ -5,12 +5,20 @@ using Confectory.Persistence;
 
 namespace Confectory.Progression;
 
-/// <summary>The shop. For now it only takes in machine boxes granted as rewards.</summary>
+/// <summary>
+/// The shop's rules: machine boxes (bought, granted, opened) and the pass hooks of the day change. The shop's
+/// screens show them and call in here; each section of the shop keeps its own part of this class.
+/// </summary>
 public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock
 {
+    /// <summary>The section of the balance file that holds the shop's tunables.</summary>
+    public const string dataSection = "shopManager";
+
     // The clock is made before the scene's other objects, and tells of time away before any of them starts.
     protected override void Awake()
     {
+        DataFieldOverrides.ApplyFile(this, GeneralInfoManager.balanceFile, dataSection);
+        DataFieldOverrides.ApplyFile(this, GeneralInfoManager.presentationFile, dataSection);
         var clock = TimeManager.Instance;
         if (clock != null) clock.dayChanged += StartNewPassDay;
     }
@@ -21,10 +29,6 @@ public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock
         if (clock != null) clock.dayChanged -= StartNewPassDay;
     }
 
-    /// <summary>Adds machine boxes of a box tier (0-3) to the player's unopened boxes.</summary>
-    public void GetBox(int boxTier, int amount)
-    {
-        var boxes = DataManager.Instance.currentMachineBox;
-        if (boxTier >= 0 && boxTier < boxes.Length) boxes[boxTier] += amount;
-    }
+    /// <summary>The scene's shop, found by its fixed name.</summary>
+    public static ShopManager? Find() => GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
 }

@@ -23,6 +23,9 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
     [Ref("Panel/ExitButton")] public GameObject? popup_adsExitButtonGB;
     [Ref("Panel/ExitButton")] public Button? popup_adsExitButton;
 
+    /// <summary>The reward number of a chef's sale: an ad pays the larger share (<c>ChefManager.SellChef(true)</c>), the plain choice the smaller.</summary>
+    public const int chefSaleOffer = 4;
+
     /// <summary>The offer the pop-up shows now (its reward number); -1 while closed.</summary>
     public int currentAdsEventIndex = -1;
 
@@ -99,6 +102,7 @@ public sealed class AdOfferPopup : MonoBehaviour, IBackKeyPopup
     /// </summary>
     public void SetAdsGreenButtonEvent(int index)
     {
+        if (index == chefSaleOffer) Ui?.SellChef(false);
         if (index is 5 or 7)
         {
             var price = GeneralInfoManager.Instance.optiAutoMachineActivatePrice;

@@ -10,6 +10,12 @@ public sealed class FindNewItemPopup : MonoBehaviour, IFoundItemView
 {
     [Ref("Image")] public Image? image;
     [Ref("Text")] public Text? text;
+    [Ref("CloseButton")] public Button? closeButton;
+
+    protected override void Awake() => closeButton?.onClick.AddListener(ClosePopup);
+
+    /// <summary>The pop-up's own close control: back to the pool before its time is up.</summary>
+    public void ClosePopup() => gameObject.SetActive(false);
 
     public void Show(string spriteName, float scale, string message, Vector2 imagePosition, Vector2 imagePivot)
     {

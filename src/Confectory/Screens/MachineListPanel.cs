@@ -154,6 +154,7 @@ public abstract class MachineListPanel : MonoBehaviour, IBackKeyPopup
         shared?.ClosePanelMachine();
         shared?.ClosePopupMacInstall();
         shared?.OpenPopup_Shop();
+        shared?.ClickBottomButton(ShopPanel.machineBoxTab);
     }
 
     protected static void SetLocalizedText(Text? label, string key)

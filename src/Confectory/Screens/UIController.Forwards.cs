@@ -72,6 +72,37 @@ public sealed partial class UIController
 
     public void OpenReviewPanel() => reviewPopup?.OpenReviewPanel();
 
+    // ---- the shop, its machine boxes and the chefs ----
+    public void ClickBottomButton(int index) => shopPanel?.ClickBottomButton(index);
+    public void ClickOpenMachineBoxButton() => openBoxPanel?.ClickOpenMachineBoxButton();
+    public void OpenChefPopup(int floorIndex) => chefPopup?.OpenChefPopup(floorIndex);
+    public void CloseChefPopup() => chefPopup?.CloseChefPopup();
+    public void SellChef(bool advert) => chefManager?.SellChef(advert);
+    // ---- missions and fame ----
+    /// <summary>The missions draw on the strip and open the fame pop-up through these two panels.</summary>
+    private void ConnectMissions()
+    {
+        if (missionManager == null) return;
+        missionManager.stripView = missionStrip;
+        missionManager.famePopupView = famePopup;
+        if (missionStrip != null) missionStrip.missionManager = missionManager;
+        if (famePopup != null) famePopup.missionManager = missionManager;
+    }
+
+    // ---- the collection book ----
+    private void ConnectBook()
+    {
+        if (bookManager != null) bookManager.badgeView = this;
+        if (bookPopup != null) bookPopup.bookManager = bookManager;
+    }
+    public void Open_PopupBook() => bookPopup?.Open_PopupBook();
+    public void Close_PopupBook() => bookPopup?.Close_PopupBook();
+    public void ShowBookBadges(bool machines, bool recipes, bool guests, bool bookButton)
+    {
+        bookPopup?.ShowTabBadges(machines, recipes, guests);
+        bookButtonAlertGB?.SetActive(bookButton);
+    }
+
     // ---- the options ----
     public void OpenOption() => optionsPopup?.OpenOption();
     public void CloseOption() => optionsPopup?.CloseOption();

@@ -19,18 +19,20 @@ public sealed partial class UIController
     [Ref("MachineButton")] public Button? machinePanelOpenButton;
     [Ref("ShopButton")] public Button? shopButton;
     [Ref("OptionButton")] public Button? optionButton;
+    [Ref("BookButton")] public Button? bookButton;
+    /// <summary>The book button's badge: a reward waits in the collection book.</summary>
+    [Ref("BookButton/Alert")] public GameObject? bookButtonAlertGB;
 
     /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
     public GameObject? blockPanel;
-
-    /// <summary>The shop pop-up, once the shop is part of the scene.</summary>
-    public GameObject? popup_shop;
 
     private void WireHudButtons()
     {
         shopButton?.onClick.AddListener(OpenPopup_Shop);
         optionButton?.onClick.AddListener(OpenOption);
         machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
+        worldmapButton?.onClick.AddListener(ClickWorldmapButton);
+        bookButton?.onClick.AddListener(Open_PopupBook);
     }
 
     public void InitBottomButtonText()
@@ -63,18 +65,16 @@ public sealed partial class UIController
         blockPanel.SetActive(activation);
     }
 
+    /// <summary>The bottom bar's shop button: the shop, its sections refreshed.</summary>
     public void OpenPopup_Shop()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // The shop refreshes its lists here once it has a screen of its own.
-        if (popup_shop == null) return;
-        popup_shop.transform.SetAsLastSibling();
-        popup_shop.SetActive(true);
+        shopPanel?.OpenShop();
     }
 
     public void ClosePopup_Shop()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        popup_shop?.SetActive(false);
+        shopPanel?.CloseShop();
     }
 }

@@ -12,13 +12,14 @@ namespace Confectory.Screens;
 /// cards and their order). Each panel is a class of its own; the operations other code asks of the overlay
 /// are forwarded to it from here, under the names that code knows.
 /// </summary>
-public sealed partial class UIController : MonoBehaviour, IFactoryScreens
+public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBookBadgeView
 {
     public const string objectName = "UIController";
 
     [Ref("GameManager")] public GameManager? gameManager;
     public ShopManager? shopManager;
     public MissionManager? missionManager;
+    public BookManager? bookManager;
 
     [Ref("MachinePanel")] public MachinePanel? machinePanel;
     [Ref("InstallPopup")] public MachineInstallPopup? installPopup;
@@ -34,6 +35,13 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
     [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
     [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
     [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
+    [Ref("ShopPanel")] public ShopPanel? shopPanel;
+    [Ref("OpenBoxPanel")] public OpenBoxPanel? openBoxPanel;
+    [Ref("ChefPopup")] public ChefPopup? chefPopup;
+    public ChefManager? chefManager;
+    [Ref("MissionStrip")] public MissionStrip? missionStrip;
+    [Ref("FamePopup")] public FamePopup? famePopup;
+    [Ref("BookPopup")] public BookPopup? bookPopup;
     [Ref("TextEntry")] public TextEntryPopup? textEntryPopup;
     [Ref("ImportConfirm")] public ImportConfirmPopup? importConfirmPopup;
 
@@ -64,6 +72,10 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         gameManager ??= GameObject.Find("GameManager")?.GetComponent<GameManager>();
         shopManager ??= GameObject.Find("ShopManager")?.GetComponent<ShopManager>();
         missionManager ??= GameObject.Find("MissionManager")?.GetComponent<MissionManager>();
+        chefManager ??= ChefManager.Find();
+        bookManager ??= GameObject.Find(BookManager.objectName)?.GetComponent<BookManager>();
+        ConnectMissions();
+        ConnectBook();
     }
 
     protected override void Start()
@@ -97,6 +109,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens
         toutPopup?.InitPopupToutText();
         machineUpgradePopup?.InitMachineUpgradeText();
         InitMultiAssembleText();
+        shopPanel?.InitShopUI();
+        chefPopup?.InitChefPopupText();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
+using Confectory.Progression;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -76,17 +77,18 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
         Close_YN_Popup();
     }
 
+    /// <summary>Trades the mission of the slot being skipped for another, paid in cash.</summary>
     public void CallCancelMission()
     {
-        // The mission slot is given up here once missions have slots.
+        UIController.Find()?.missionManager?.CancelMission();
         Close_YN_Popup();
     }
 
     /// <summary>Takes the selected machine apart; the overlay closes this and the machine's other pop-ups.</summary>
     public void CallDisassembleMachine() => UIController.Find()?.CallDisassembleMachine();
 
-    /// <summary>The world map buys the super theme here once it is part of the game.</summary>
-    public void CallWorldmapSuperThemeUnlock() { }
+    /// <summary>Buys the region the world map asked about.</summary>
+    public void CallWorldmapSuperThemeUnlock() => WorldmapManager.Find()?.TryPurchaseSuperThemeUnlock();
 
     /// <summary>The AI console is bought here once it stands in the factory.</summary>
     public void CallTryToPurchaseAiConsole() { }

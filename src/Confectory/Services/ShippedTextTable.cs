@@ -73,6 +73,8 @@ public static class ShippedTextTable
         }
         catch (DecoderFallbackException e)
         {
+            if (EndsInsideALetter(bytes))
+                throw new DataFileException(path, $"line {LineAt(bytes, e.Index)}", "the file ends in the middle of a letter, so it looks cut short", e);
             throw new DataFileException(path, $"line {LineAt(bytes, e.Index)}", "the file is not UTF-8 text", e);
         }
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
@@ -80,6 +82,28 @@ public static class ShippedTextTable
             if (char.IsControl(text[i]) && text[i] is not ('\n' or '\r' or '\t'))
                 throw new DataFileException(path, $"line {text.AsSpan(0, i).Count('\n') + 1}", "the file holds control characters, so it is not a text table");
         return text;
+    }
+
+    /// <summary>Whether the last bytes start a letter of several bytes that never ends: a file cut short, not one in another encoding.</summary>
+    private static bool EndsInsideALetter(byte[] bytes)
+    {
+        var end = bytes.Length;
+        var start = end;
+        while (start > 0 && end - start < 3 && (bytes[start - 1] & 0xC0) == 0x80) start--;
+        if (start == 0) return false;
+        var lead = bytes[start - 1];
+        var length = lead >= 0xF0 ? 4 : lead >= 0xE0 ? 3 : lead >= 0xC0 ? 2 : 1;
+        if (length == 1 || end - (start - 1) >= length) return false;
+        // Everything before the unfinished letter must be good text.
+        try
+        {
+            strictUtf8.GetString(bytes, 0, start - 1);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
     }
 
     private static void CheckHeader(string path, string[] header)

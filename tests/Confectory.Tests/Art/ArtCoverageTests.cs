@@ -54,7 +54,7 @@ public class ArtCoverageTests
     private static readonly string[] ReachEdges =
     {
         "ui_white", "bg_sky_", "floor_", "street_", "rail_belt_", "construction_site", "building_top_set_", "counter_",
-        "packing_station_", "giftbox_main_", "theme_hanger_", "ui_bottom_bar", "ui_gauge_bg", "ui_tab_",
+        "packing_station_", "giftbox_main_", "theme_hanger_", "ui_bottom_bar", "ui_gauge_bg", "ui_tab_", "worldmap_sea",
     };
 
     [Fact]

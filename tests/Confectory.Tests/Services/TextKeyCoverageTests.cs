@@ -55,6 +55,9 @@ public class TextKeyCoverageTests
         ("THEME_NAME_", Range(SuperThemes, "D3").ToArray()),
         ("CHEF_TIER_", Range(Tiers, "D3").ToArray()),
         ("BOTTOM_NAV_", Range(BottomButtons, "D3").ToArray()),
+        ("SHOP_BOX_DESC_", Range(Tiers, "D3").ToArray()),
+        (Confectory.Progression.ChefNames.firstWordKey, Range(Confectory.Progression.ChefNames.wordsPerList, "D3").ToArray()),
+        (Confectory.Progression.ChefNames.secondWordKey, Range(Confectory.Progression.ChefNames.wordsPerList, "D3").ToArray()),
     };
 
     /// <summary>A string literal of the code; <paramref name="continues"/> when the code appends to it (a key prefix).</summary>

@@ -41,6 +41,8 @@ public sealed class DamagedDataStartTests
     [InlineData("balance.json", "replace:\"railMaxSpeed\": 1.5|\"railMaxSpeed\": 1e99", "balance.json", "1e99 is too large a number")]
     [InlineData("balance.json", "replace:\"multipleUpgradeAmount\": [1, 10, 50]|\"multipleUpgradeAmount\": [1, 10]", "balance.json", "holds 2 entries")]
     [InlineData("balance.json", "replace:\"toutGuestUnlockIDByGrade\": [4, 6, 7]|\"toutGuestUnlockIDByGrade\": [4, 6, 70]", "balance.json", "guest 70 is not in guests.json")]
+    [InlineData("balance.json", "replace:\"buildingUnlockPriceIncreaseMultiple\": 8}|\"buildingUnlockPriceIncreaseMultiple\": 0.5}", "balance.json", "would make later branches cheaper")]
+    [InlineData("balance.json", "replace:\"themeUnlockPrice\": \"20 C\"|\"themeUnlockPrice\": -5", "balance.json", "a price must not be negative")]
     [InlineData("presentation.json", "drop-line:\"emoji\"", "presentation.json", "field \"emoji\" is missing")]
     [InlineData("presentation.json", "replace:\"emoji_wait\", |", "presentation.json", "field \"emoji\": it holds 2 entries where the game needs 3")]
     [InlineData("presentation.json", "replace:\"card_back_3\"]|\"card_back_3\", \"card_back_3\"]", "presentation.json", "field \"card_bg_sm\": it holds 5 entries")]
