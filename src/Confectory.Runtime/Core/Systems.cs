@@ -20,6 +20,8 @@ public sealed class Systems : IDisposable
     public readonly RenderRegistry render;
     public PrefsStore prefs;
     public readonly SceneLoader scenes;
+    /// <summary>The system clipboard; the desktop host puts the window's own in place once the window is up.</summary>
+    public IClipboard clipboard = new MemoryClipboard();
 
     internal Systems(GameHost host)
     {

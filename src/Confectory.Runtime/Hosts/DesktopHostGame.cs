@@ -98,6 +98,7 @@ internal sealed class DesktopHostGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        host.systems.clipboard = DesktopHostClipboard.Create();
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
     }
 

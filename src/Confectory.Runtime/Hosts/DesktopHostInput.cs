@@ -34,6 +34,7 @@ internal sealed class DesktopHostInput
 
     private readonly bool[] keysDown = new bool[KeyMap.Length];
     private readonly Queue<(Keys key, bool down)> keyEvents = new(16);
+    private readonly Queue<char> typedEvents = new(16);
     private readonly List<int> touchesHeld = new(10);
     private readonly List<int> touchesSeen = new(10);
     private GameWindow? window;
@@ -46,6 +47,7 @@ internal sealed class DesktopHostInput
         this.window = window;
         window.KeyDown += (_, e) => QueueKey(e.Key, true);
         window.KeyUp += (_, e) => QueueKey(e.Key, false);
+        window.TextInput += (_, e) => typedEvents.Enqueue(e.Character);
     }
 
     /// <summary>A key event from the window, applied at the next <see cref="Feed"/>.</summary>
@@ -57,6 +59,7 @@ internal sealed class DesktopHostInput
         FeedMouse(input, area, focused, bufferWidth, bufferHeight);
         FeedTouches(input, area);
         FeedKeys(input, focused, Keyboard.GetState());
+        while (typedEvents.Count > 0) input.Type(typedEvents.Dequeue());
     }
 
     private void FeedMouse(InputState input, GameArea area, bool focused, int bufferWidth, int bufferHeight)

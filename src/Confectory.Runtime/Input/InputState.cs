@@ -36,6 +36,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> keysPressed = new();
     private readonly HashSet<int> cancelled = new();
     private float wheelPending;
+    private readonly List<char> typedPending = new();
+    private readonly List<char> typed = new();
 
     /// <summary>Mouse wheel steps this frame (positive: away from the player, scrolls up).</summary>
     public float mouseScrollDelta { get; private set; }
@@ -48,6 +50,9 @@ public sealed class InputState
     public IReadOnlyList<Touch> allTouches => touches;
 
     public bool GetKeyDown(KeyCode key) => keysPressed.Contains(key);
+
+    /// <summary>The characters typed this frame, in order (Backspace arrives as '\b', Enter as '\r').</summary>
+    public IReadOnlyList<char> typedCharacters => typed;
     public bool GetKey(KeyCode key) => keysHeld.Contains(key);
 
     /// <summary>Finger 0 (the mouse) held.</summary>
@@ -78,12 +83,18 @@ public sealed class InputState
 
     public void AddWheel(float steps) => wheelPending += steps;
 
+    /// <summary>Reports one typed character (with the keyboard's layout and shift already applied).</summary>
+    public void Type(char c) => typedPending.Add(c);
+
     internal void BeginFrame()
     {
         touches.Clear();
         keysPressed.Clear();
         foreach (var k in keysPressedPending) keysPressed.Add(k);
         keysPressedPending.Clear();
+        typed.Clear();
+        for (var i = 0; i < typedPending.Count; i++) typed.Add(typedPending[i]);
+        typedPending.Clear();
         mouseScrollDelta = wheelPending;
         wheelPending = 0;
 

@@ -268,7 +268,7 @@ public sealed partial class FloorUIController : MonoBehaviour, ITextRefresh
             return;
         }
         var data = DataManager.Instance;
-        AnalyticsManager.LogEvent("expand_wall", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogExpandWall(data.currentThemeIndex, currentFloorIndex, floor.slotUnlockCount);
         game.GetResource(ResourceType.Money, price * new Money(-1));
         SoundManager.Instance?.ActivateSFX("breakBrick");
 
@@ -301,7 +301,7 @@ public sealed partial class FloorUIController : MonoBehaviour, ITextRefresh
             Refuse("GENERAL_NAME_022");
             return;
         }
-        AnalyticsManager.LogEvent("add_floor", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogAddFloor(data.currentThemeIndex, next);
         game.GetResource(ResourceType.Money, price * new Money(-1));
         SoundManager.Instance?.ActivateSFX("expandFloor");
 

@@ -82,7 +82,7 @@ public sealed partial class GameManager
         if (mainCanvas != null) alert.transform.SetParent(mainCanvas.transform, false);
         alert.transform.SetAsLastSibling();
         if (alert.transform is RectTransform rect) rect.anchoredPosition = Vector2.Zero;
-        AnalyticsManager.LogEvent("spawn_alert_popup", "text", mainText);
+        AnalyticsManager.LogSpawnAlertPopup(mainText);
     }
 
     /// <summary>Announces a recipe (itemNum 0) or guest (itemNum 1) seen for the first time and marks it discovered.</summary>
@@ -109,7 +109,7 @@ public sealed partial class GameManager
 
         if (itemNum == 0)
         {
-            AnalyticsManager.LogEvent("discover_recipe", "recipeId", ID.ToString(CultureInfo.InvariantCulture));
+            AnalyticsManager.LogDiscoverRecipe(ID);
             data.recipeReward[ID].discoverItem = true;
             var sprite = ID < info.recipeInfo.Length ? info.recipeInfo[ID].sprite : "";
             view?.Show(sprite, 1.4f, CSVReader.GetLocalizedValue("GENERAL_FIND_000"), new Vector2(30, 0), new Vector2(0, 0.5f));

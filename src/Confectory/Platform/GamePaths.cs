@@ -14,6 +14,10 @@ public sealed class GamePaths
     public string saveDir = "";
     /// <summary>Generated files that can be rebuilt (rasterised pictures).</summary>
     public string cacheDir = "";
+    /// <summary>Where exported saves go unless the player names another folder; the player's documents folder unless set.</summary>
+    public string documentsDir = "";
+
+    public string DocumentsDir() => string.IsNullOrEmpty(documentsDir) ? PlayerFolders.DocumentsDir() : documentsDir;
 
     public static GamePaths Current => GameHost.Current.registry.GetOrCreate(() => new GamePaths());
 

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool noAds;
     public int? seed;
     public string? preview;
+    /// <summary>The game services refuse every sign-in (tests of what the player is told).</summary>
+    public bool signInFails;
     public bool help;
 
     public const string Usage =
@@ -34,6 +36,7 @@ public sealed class LaunchOptions
           --preview NAME      show one prefab (world/floor_0, ui/alert), one picture by sprite name, one art
                               folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
                               with --screenshot FILE, save it as a PNG and quit
+          --sign-in-fails     make every sign-in to the game services fail (to try what the player is told)
           --help              show this text
         """;
 
@@ -71,6 +74,7 @@ public sealed class LaunchOptions
                     else error = "--seed needs a whole number";
                     break;
                 case "--preview": o.preview = Next(); if (string.IsNullOrWhiteSpace(o.preview)) error = "--preview needs a prefab name"; break;
+                case "--sign-in-fails": o.signInFails = true; break;
                 case "--help" or "-h": o.help = true; break;
                 default: error = $"unknown option {a}"; break;
             }

@@ -18,6 +18,13 @@ public static class PlayerFolders
         return Path.Combine(root, AppName);
     }
 
+    /// <summary>The player's documents folder (their home folder where the system names none).</summary>
+    public static string DocumentsDir()
+    {
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        return string.IsNullOrEmpty(documents) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : documents;
+    }
+
     /// <summary>Generated files that can be rebuilt at any time.</summary>
     public static string CacheDirFor(string dataDir) => Path.Combine(dataDir, "cache");
 }

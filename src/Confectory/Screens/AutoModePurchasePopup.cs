@@ -91,7 +91,7 @@ public sealed class AutoModePurchasePopup : MonoBehaviour, IBackKeyPopup
                 game?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_022"));
                 return;
             }
-            AnalyticsManager.LogEvent("purchase_automac", "themeIndex", data.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+            AnalyticsManager.LogPurchaseAutomac(data.currentThemeIndex, f);
             game?.GetResource(ResourceType.Money, price * new Money(-1));
             floor.autoModeUpgrade = true;
             floor.autoMode = theme.aiConsolePurchased && theme.floorInfo[0].autoModeActivateLeftTime > 0 ? 2 : 1;

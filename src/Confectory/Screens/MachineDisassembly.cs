@@ -64,7 +64,7 @@ public static class MachineDisassembly
     public static bool DisassembleMachineForMultiple(UIController? ui, int dataIndex)
     {
         if (MachineInfoManager.ReturnOwnedMachine(dataIndex) is not { } record) return false;
-        AnalyticsManager.LogEvent("machine_dissolve", "machineId", record.machineID.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogMachineDissolve(record.machineID);
         var tier = Math.Clamp(MachineInfoManager.ReturnMachineTier(record.machineID), 0, UIController.gearKinds - 1);
         var gears = DataManager.Instance.currentGear;
         if (tier < gears.Length) gears[tier] += MachineInfoManager.ReturnDisassembleGearCount(record.currentRank);

@@ -266,7 +266,7 @@ public sealed class MachineUpgradePopup : MonoBehaviour, IBackKeyPopup
             game?.SpawnAlertPopup(CSVReader.GetLocalizedValue("GENERAL_NAME_022"));
             return;
         }
-        AnalyticsManager.LogEvent("mac_lvup", "machineId", record.machineID.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.LogMacLvup(record.machineID);
         SoundManager.Instance?.ActivateSFX(SoundManager.purchase);
         game?.GetResource(ResourceType.Money, price * new Money(-1));
         var bought = selectedMultipleUpgradeAmount;

@@ -10,27 +10,20 @@ using Confectory.Services;
 namespace Confectory.Screens;
 
 /// <summary>
-/// The options pop-up: music and sound switches, the general settings (<see cref="OptionsSettingsSection"/>), and the exit button. The cloud area (save, load, automatic
-/// cloud save, last cloud save) is built and filled but stays hidden until cloud saving exists.
+/// The options pop-up: music and sound switches, then one of two pages chosen by its tab: the general settings
+/// (<see cref="OptionsSettingsSection"/>) or the cloud area (<see cref="OptionsCloudArea"/>, offered when the
+/// game has game services); the ranking and the exit button below. Each opening starts on the general page.
 /// </summary>
 public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
 {
     public static OptionsPopup? Current => GameHost.CurrentOrNull?.registry.Get<OptionsPopup>();
 
-    /// <summary>Whether the cloud area is shown; off until cloud saving arrives.</summary>
-    public bool cloudAvailable;
+    /// <summary>Whether the cloud area and the ranking are shown: the game has game services to keep the save and the score.</summary>
+    public bool cloudAvailable => gameObject.Host.registry.Get<IGameServices>() != null;
 
     [Ref("OptionPopup")] public GameObject? option_PopupGB;
     [Ref("OptionTitleText")] public Text? option_titleText;
     [Ref("OptionSoundTitleText")] public Text? option_soundTitleText;
-    [Ref("OptionDataTitleText")] public Text? option_dataTitleText;
-    [Ref("OptionCloudDataText")] public Text? option_cloudDataText;
-    [Ref("OptionCloudAutosaveText")] public Text? option_cloudAutosaveText;
-    [Ref("OptionLastCloudDateText")] public Text? option_lastCloudDateText;
-    [Ref("OptionSaveButtonText")] public Text? option_saveButtonText;
-    [Ref("OptionLoadButtonText")] public Text? option_loadButtonText;
-    [Ref("OptionSaveDoneButtonText")] public Text? option_saveDoneButtonText;
-    [Ref("OptionLoadDoneButtonText")] public Text? option_loadDoneButtonText;
     [Ref("OptionRankButtonText")] public Text? option_rankButtonText;
     [Ref("OptionExitButtonText")] public Text? option_exitButtonText;
     [Ref("OptionBGMLabelText")] public Text? option_bgmLabelText;
@@ -39,27 +32,30 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
     [Ref("BGMKnob")] public RectTransform? option_BGMKnobRect;
     [Ref("SFXToggle")] public Image? option_SFXToggleBG;
     [Ref("SFXKnob")] public RectTransform? option_SFXKnobRect;
-    [Ref("AutoSaveToggle")] public Image? option_autoSaveToggleBG;
-    [Ref("AutoSaveKnob")] public RectTransform? option_autoSaveKnobRect;
-    [Ref("OptionSaveButton")] public GameObject? option_saveButtonGB;
-    [Ref("OptionSaveDoneButton")] public GameObject? option_saveDoneButtonGB;
-    [Ref("OptionLoadButton")] public GameObject? option_loadButtonGB;
-    [Ref("OptionLoadDoneButton")] public GameObject? option_loadDoneButtonGB;
     [Ref("OptionCloudDataSet")] public GameObject? option_cloudDataSetGB;
+    [Ref("OptionCloudDataSet")] public OptionsCloudArea? cloudArea;
     [Ref("OptionBackground")] public RectTransform? option_backgroundRect;
-    [Ref("OptionCloudLoading")] public GameObject? option_cloudLoadingGB;
-    [Ref("OptionCloudLoadingText")] public Text? option_cloudLoadingText;
-    [Ref("OptionRestoreSet")] public GameObject? option_ios_restoreGB;
     [Ref("OptionCloseButton")] public Button? closeButton;
     [Ref("OptionExitButton")] public Button? exitButton;
     [Ref("OptionRankButton")] public GameObject? rankButtonGB;
+    [Ref("OptionRankButton")] public Button? rankButton;
     [Ref("SettingsSection")] public OptionsSettingsSection? settingsSection;
+    [Ref("TabRow")] public GameObject? tabRowGB;
+    [Ref("TabRow/GeneralTab")] public Button? generalTabButton;
+    [Ref("TabRow/GeneralTab/Text")] public Text? generalTabText;
+    [Ref("TabRow/CloudTab")] public Button? cloudTabButton;
+    [Ref("TabRow/CloudTab/Text")] public Text? cloudTabText;
+    public string selectedTabSprite = "ui_button_orange_normal";
+    public string otherTabSprite = "ui_button_disabled";
+
+    /// <summary>True while the cloud page is the one shown.</summary>
+    public bool cloudPageShown { get; private set; }
     public Color toggleActivatedColor = new(0.45f, 0.78f, 0.5f);
     public Color toggleDeactivatedColor = new(0.66f, 0.6f, 0.57f);
     public float toggleActivatedPos = 33f;
     /// <summary>Size of the pop-up with and without the cloud area.</summary>
-    public Vector2 fullBackgroundSize = new(822, 1525);
-    public Vector2 soundOnlyBackgroundSize = new(822, 1180);
+    public Vector2 fullBackgroundSize = new(822, 1400);
+    public Vector2 soundOnlyBackgroundSize = new(822, 1260);
 
     protected override void Awake() => gameObject.Host.registry.Set(this);
 
@@ -74,7 +70,9 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
         exitButton?.onClick.AddListener(ClickExit);
         option_BGMToggleBG?.GetComponent<Button>()?.onClick.AddListener(BGMOnOff);
         option_SFXToggleBG?.GetComponent<Button>()?.onClick.AddListener(SFXOnOff);
-        option_autoSaveToggleBG?.GetComponent<Button>()?.onClick.AddListener(AutoSaveCloudOnOff);
+        rankButton?.onClick.AddListener(ClickRankButton);
+        generalTabButton?.onClick.AddListener(ClickGeneralTab);
+        cloudTabButton?.onClick.AddListener(ClickCloudTab);
         InitOption();
     }
 
@@ -86,16 +84,13 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
     {
         SetText(option_titleText, "OPTION_NAME_000");
         SetText(option_soundTitleText, "OPTION_NAME_001");
-        SetText(option_dataTitleText, "OPTION_NAME_002");
-        SetText(option_cloudDataText, "OPTION_NAME_003");
-        SetText(option_cloudAutosaveText, "OPTION_NAME_004");
-        SetText(option_saveButtonText, "OPTION_NAME_005");
-        SetText(option_loadButtonText, "OPTION_NAME_006");
-        SetText(option_saveDoneButtonText, "OPTION_NAME_007");
         SetText(option_rankButtonText, "OPTION_NAME_008");
         SetText(option_exitButtonText, "OPTION_NAME_009");
         SetText(option_bgmLabelText, "OPTION_NAME_021");
         SetText(option_sfxLabelText, "OPTION_NAME_022");
+        SetText(generalTabText, "OPTION_TAB_000");
+        SetText(cloudTabText, "OPTION_TAB_001");
+        cloudArea?.InitOption();
     }
 
     /// <summary>The captions in the language now chosen; the open pop-up's states and dates as well.</summary>
@@ -108,6 +103,7 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
     public void OpenOption()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        cloudPageShown = false;
         UpdateOption();
         ChangeCloudSaveButton(false);
         option_PopupGB?.SetActive(true);
@@ -128,54 +124,48 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
         SetSwitch(option_BGMToggleBG, option_BGMKnobRect, !data.bgmMute);
         SetSwitch(option_SFXToggleBG, option_SFXKnobRect, !data.sfxMute);
 
-        option_ios_restoreGB?.SetActive(false);
-        option_cloudDataSetGB?.SetActive(cloudAvailable);
-        rankButtonGB?.SetActive(cloudAvailable);
+        var cloud = cloudAvailable;
+        if (!cloud) cloudPageShown = false;
+        tabRowGB?.SetActive(cloud);
+        option_cloudDataSetGB?.SetActive(cloudPageShown);
+        settingsSection?.gameObject.SetActive(!cloudPageShown);
+        rankButtonGB?.SetActive(cloud);
+        ShowTab(generalTabButton, !cloudPageShown);
+        ShowTab(cloudTabButton, cloudPageShown);
         if (option_backgroundRect != null)
         {
-            option_backgroundRect.sizeDelta = cloudAvailable ? fullBackgroundSize : soundOnlyBackgroundSize;
+            option_backgroundRect.sizeDelta = cloud ? fullBackgroundSize : soundOnlyBackgroundSize;
             option_backgroundRect.anchoredPosition = Vector2.Zero;
         }
-
-        SetSwitch(option_autoSaveToggleBG, option_autoSaveKnobRect, data.autoCloudSaveOn);
-        settingsSection?.Show();
-
-        var hasCloudSave = Runtime.Prefs.PlayerPrefs.HasKey(SaveKeys.cloudTimeData);
-        if (option_lastCloudDateText != null)
-        {
-            option_lastCloudDateText.text = hasCloudSave && Runtime.Prefs.PlayerPrefs.GetString(SaveKeys.cloudTimeData) is var text && TimeStamp.TryRead(text, out var utc)
-                ? CSVReader.GetLocalizedValue("OPTION_NAME_010") + TimeZoneInfo.ConvertTimeFromUtc(utc, GameClock.Current.source.Zone).ToString(CultureInfo.CurrentCulture)
-                : CSVReader.GetLocalizedValue("OPTION_NAME_011");
-        }
-
-        if (data.cloudLoadDelayTime > 0f)
-        {
-            option_loadButtonGB?.SetActive(false);
-            option_loadDoneButtonGB?.SetActive(true);
-            if (option_loadDoneButtonText != null)
-                option_loadDoneButtonText.text = CSVReader.GetLocalizedValue("OPTION_NAME_012")
-                    + MyUtility.ReturnLeftMinutes(data.cloudLoadDelayTime).ToString(CultureInfo.CurrentCulture)
-                    + CSVReader.GetLocalizedValue("GENERAL_UNIT_001");
-        }
-        else if (hasCloudSave)
-        {
-            option_loadButtonGB?.SetActive(true);
-            option_loadDoneButtonGB?.SetActive(false);
-        }
-        else
-        {
-            option_loadButtonGB?.SetActive(false);
-            option_loadDoneButtonGB?.SetActive(true);
-            SetText(option_loadDoneButtonText, "OPTION_NAME_011");
-        }
+        if (cloudPageShown) cloudArea?.UpdateOption();
+        else settingsSection?.Show();
     }
 
-    public void ChangeCloudSaveButton(bool saved)
+    // ---- the two pages ----
+    public void ClickGeneralTab() => ShowPage(cloud: false);
+
+    public void ClickCloudTab() => ShowPage(cloud: true);
+
+    private void ShowPage(bool cloud)
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        option_saveButtonGB?.SetActive(!saved);
-        option_saveDoneButtonGB?.SetActive(saved);
+        cloudPageShown = cloud && cloudAvailable;
+        UpdateOption();
     }
+
+    private void ShowTab(Button? tab, bool selected)
+    {
+        if (tab?.GetComponent<Image>() is { } picture)
+            picture.sprite = gameObject.Host.systems.render.sprites.Get(selected ? selectedTabSprite : otherTabSprite);
+    }
+
+    // ---- the cloud area, under the names the cloud save and the overlay call ----
+    public void ChangeCloudSaveButton(bool saved) => cloudArea?.ChangeCloudSaveButton(saved);
+    public void AutoSaveCloudOnOff() => cloudArea?.AutoSaveCloudOnOff();
+    public void ClickSaveCloud() => cloudArea?.ClickSaveCloud();
+    public void ClickLoadCloud() => cloudArea?.ClickLoadCloud();
+    public void CallLoadCloud() => cloudArea?.CallLoadCloud();
+    public void SuccessLoadDataFromCloud() => cloudArea?.SuccessLoadDataFromCloud();
 
     public void BGMOnOff()
     {
@@ -195,18 +185,11 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
         UpdateOption();
     }
 
-    public void AutoSaveCloudOnOff()
-    {
-        SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        var data = DataManager.Instance;
-        data.autoCloudSaveOn = !data.autoCloudSaveOn;
-        UpdateOption();
-    }
-
+    /// <summary>Posts the lifetime boxes sold to the leaderboard, which then shows.</summary>
     public void ClickRankButton()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        // The leaderboard score is posted here once the game services are part of the game.
+        GameServicesManager.Instance?.PostRankScoreToLeaderBoard();
     }
 
     /// <summary>Saves everything with its time stamp, then leaves.</summary>
@@ -218,7 +201,7 @@ public sealed class OptionsPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
         else Application.Quit();
     }
 
-    private void SetSwitch(Image? background, RectTransform? knob, bool on)
+    public void SetSwitch(Image? background, RectTransform? knob, bool on)
     {
         if (background != null) background.color = on ? toggleActivatedColor : toggleDeactivatedColor;
         if (knob != null) knob.anchoredPosition = new Vector2(on ? toggleActivatedPos : -toggleActivatedPos, 0f);

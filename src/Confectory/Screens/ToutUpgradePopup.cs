@@ -83,8 +83,7 @@ public sealed class ToutUpgradePopup : GradeUpgradePopup
         v.SetAbilityAmount(3, CSVReader.GetLocalizedValue("TOUT_ADESC_003", info.ReturnGuestNumberByTout() + 1));
     }
 
-    protected override void LogUpgrade() =>
-        AnalyticsManager.LogEvent("tout_lvup", "themeIndex", DataManager.Instance.currentThemeIndex.ToString(CultureInfo.InvariantCulture));
+    protected override void LogUpgrade() => AnalyticsManager.LogToutLvup(DataManager.Instance.currentThemeIndex);
 
     /// <summary>The street gets the tout of the new grade, the guests of every grade reached come, and the grade is saved.</summary>
     protected override void OnNewGrade(int newGrade)

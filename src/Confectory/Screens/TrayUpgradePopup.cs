@@ -120,11 +120,7 @@ public sealed class TrayUpgradePopup : GradeUpgradePopup
         v.SetAbilityAmount(3, info.CalculateRailSpeed(trayLevel).ToString("0.##", culture) + " m/s");
     }
 
-    protected override void LogUpgrade()
-    {
-        var theme = DataManager.Instance.currentThemeIndex.ToString(CultureInfo.InvariantCulture);
-        AnalyticsManager.LogEvent("tray_lvup", AnalyticsParameter.Text("themeIndex", theme), AnalyticsParameter.Number("floorIndex", SelectedFloorIndex));
-    }
+    protected override void LogUpgrade() => AnalyticsManager.LogTrayLvup(DataManager.Instance.currentThemeIndex, SelectedFloorIndex);
 
     /// <summary>New trays of the floor wear the new grade from the next one made; the grade is saved at once.</summary>
     protected override void OnNewGrade(int newGrade) => SaveManager.Instance?.SaveData();

@@ -108,4 +108,6 @@ public sealed partial class UIController
     public void CloseOption() => optionsPopup?.CloseOption();
     public void ClickRankButton() => optionsPopup?.ClickRankButton();
     public void ClickExitGameButton() => optionsPopup?.ClickExit();
+    public void OpenTextEntry(string title, string hint, string initial, Func<string, bool> onOk) => textEntryPopup?.Open(title, hint, initial, onOk);
+    public void OpenImportConfirm(SaveTransfer.Summary summary, string saveString) => importConfirmPopup?.Open(summary, saveString);
 }

@@ -42,6 +42,8 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBook
     [Ref("MissionStrip")] public MissionStrip? missionStrip;
     [Ref("FamePopup")] public FamePopup? famePopup;
     [Ref("BookPopup")] public BookPopup? bookPopup;
+    [Ref("TextEntry")] public TextEntryPopup? textEntryPopup;
+    [Ref("ImportConfirm")] public ImportConfirmPopup? importConfirmPopup;
 
     // ---- what several panels share ----
 

@@ -93,8 +93,8 @@ public sealed class YesNoPopup : MonoBehaviour, IBackKeyPopup
     /// <summary>Buys the branch's AI console; the factory closes this pop-up when it is bought.</summary>
     public void CallTryToPurchaseAiConsole() => UIController.Find()?.gameManager?.TryToPurchaseAiConsole();
 
-    /// <summary>The cloud chooser opens here once cloud saves are part of the game.</summary>
-    public void CallLoadCloud() { }
+    /// <summary>The cloud save's chooser opens over this question, which stays open behind it.</summary>
+    public void CallLoadCloud() => UIController.Find()?.optionsPopup?.CallLoadCloud();
 
     private static void SetText(Text? label, string text)
     {

@@ -85,6 +85,14 @@ public sealed class PopupTests
         var options = OptionsPopup.Current!;
         run.Tap("Canvas/HUD/BottomBar/Buttons/OptionButton");
         Assert.True(options.isOpen);
+        // The general page comes first; its tab turns to the cloud area and back.
+        Assert.True(options.settingsSection!.gameObject.activeSelf);
+        Assert.False(options.option_cloudDataSetGB!.activeSelf);
+        run.Tap(options.cloudTabButton!);
+        Assert.True(options.option_cloudDataSetGB!.activeSelf);
+        Assert.False(options.settingsSection!.gameObject.activeSelf);
+        run.Tap(options.generalTabButton!);
+        Assert.True(options.settingsSection!.gameObject.activeSelf);
         Assert.False(options.option_cloudDataSetGB!.activeSelf);
         Assert.Equal(options.toggleActivatedPos, options.option_BGMKnobRect!.anchoredPosition.X);
 

@@ -30,8 +30,9 @@ public sealed class PlaySceneHost : IDisposable
     public readonly GameClock clock;
 
     /// <param name="noAds">Start as with <c>--no-ads</c>: no sponsor screen ever loads.</param>
+    /// <param name="launch">The whole command line, for the switches the other parameters do not name; <paramref name="lang"/> and <paramref name="noAds"/> are ignored then.</param>
     public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, bool noAds = false,
-        string? lang = "en", DisplayArea[]? displays = null)
+        string? lang = "en", DisplayArea[]? displays = null, LaunchOptions? launch = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -43,7 +44,10 @@ public sealed class PlaySceneHost : IDisposable
         playerDir = dataFolder ?? host.dataFolder!;
         SpriteAtlasLoader.LoadMetadata(Path.Combine(GameData, "art"), host.systems.render.sprites);
         if (displays != null) ((HeadlessWindow)host.window).SetDisplays(displays);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = lang, noAds = noAds }, playerDir, GameData);
+        GameBootstrap.Configure(host, launch ?? new LaunchOptions { lang = lang, noAds = noAds }, playerDir, GameData);
+        // Exports default to the documents folder: in a test, one inside the player's folder.
+        GamePaths.Current.documentsDir = Path.Combine(playerDir, "documents");
+        Directory.CreateDirectory(GamePaths.Current.documentsDir);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
     }

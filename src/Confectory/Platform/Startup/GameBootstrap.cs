@@ -56,6 +56,8 @@ public static class GameBootstrap
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
     }
 
     /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>
