@@ -78,6 +78,8 @@ public class DataManager : MonoBehaviour
     public DiscoverMachineInfo[] discoverMachineInfo = [];
     /// <summary>Level of the offline-time cap.</summary>
     public int abandonTimeLevel;
+    /// <summary>The factory report's samples and lifetime totals, kept under keys of their own.</summary>
+    public FactoryReport factoryReport = new();
 
     /// <summary>Whether this instance read the text tables (only the first creation in a host does).</summary>
     public bool textTablesLoaded { get; private set; }

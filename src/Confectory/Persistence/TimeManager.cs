@@ -70,6 +70,7 @@ public sealed partial class TimeManager : MonoBehaviour
         var save = SaveManager.Instance;
         var t = save?.CalculateDifferenceTime() ?? 0f;
         data.baseTime += t;
+        data.factoryReport.PassAway(t);
         ThemeTimeChange(t);
         BoostCountDown(t);
         DayCheck(data.baseTime - t, data.baseTime);
@@ -105,6 +106,7 @@ public sealed partial class TimeManager : MonoBehaviour
         var data = DataManager.Instance;
         data.baseTime += 1f;
         data.sumOfConnectedTime += 1f;
+        data.factoryReport.PassPlaySecond();
         data.playPassTime += 1f;
         ThemeTimeChange(1f);
         var current = CurrentTheme(data);
