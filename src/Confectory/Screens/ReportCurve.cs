@@ -23,7 +23,7 @@ public sealed class ReportCurve
 {
     public const int DayColumns = 144, MinutesPerDayColumn = 10;
     public const int WeekColumns = FactoryReport.HourSlots;
-    public static readonly Color floorMarkColor = new(0.88f, 0.49f, 0.18f);
+    public static readonly Color floorMarkColor = new(0.18f, 0.55f, 0.48f);
     public static readonly Color branchMarkColor = new(0.76f, 0.34f, 0.44f);
     public static readonly Color regionMarkColor = new(0.45f, 0.30f, 0.66f);
 
