@@ -65,6 +65,44 @@ public sealed class FactoryReport
         lifetimeGold += gold;
     }
 
+    /// <summary>
+    /// Gold the factory made while the game was closed, paid on return: it belongs to the away minutes that
+    /// made it (the last run of away minutes, at most <paramref name="seconds"/> of them), spread evenly, so the
+    /// curve shows it where it was earned instead of as one spike on return. With no away minute it counts now.
+    /// </summary>
+    public void EarnOverAbsence(Money gold, float seconds)
+    {
+        if (!(gold > new Money(0))) return;
+        lifetimeGold += gold;
+        // A minute or two of play may have closed since the return.
+        var ago = 1;
+        while (ago <= 3 && TryMinuteAgo(ago, out var s) && !GoldSample.IsAway(s)) ago++;
+        var first = ago;
+        var most = Math.Max(1, (int)Math.Ceiling(seconds / SecondsPerMinute));
+        while (ago - first < most && TryMinuteAgo(ago, out var s) && GoldSample.IsAway(s)) ago++;
+        var count = ago - first;
+        if (count == 0)
+        {
+            minuteGold += gold;
+            return;
+        }
+        var each = gold / new Money(count);
+        for (var i = first; i < ago; i++)
+        {
+            var number = minuteCount - i;
+            var slot = Slot(number, MinuteSlots);
+            minutes[slot] = GoldSample.Pack(GoldSample.FromHeight(GoldSample.Height(minutes[slot])) + each, away: true);
+            var hour = number / MinutesPerHour;
+            if (hour == hourCount) hourGold += each;
+            else if (hourCount - hour <= HourSlots)
+            {
+                var h = Slot(hour, HourSlots);
+                hours[h] = GoldSample.Pack(GoldSample.FromHeight(GoldSample.Height(hours[h])) + each, GoldSample.IsAway(hours[h]));
+            }
+        }
+        version++;
+    }
+
     /// <summary>One second of play; a full minute becomes a point.</summary>
     public void PassPlaySecond()
     {

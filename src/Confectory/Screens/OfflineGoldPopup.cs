@@ -231,7 +231,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         var game = GeneralInfoManager.Instance.ReturnGameManager();
         game?.SpawnResourceEffect(2);
         var amount = multiplier == 1f ? calculatedCollectedGold : calculatedCollectedGold * new Money(multiplier);
-        if (game != null) game.GetResource(ResourceType.Money, amount);
+        if (game != null) game.GetOfflineGold(amount, theme.themeAbandonedTime);
         else data.currentGold += amount;
         theme.themeAbandonedTime = 0f;
         SaveManager.Instance?.SaveData();

@@ -98,4 +98,25 @@ public sealed class FactoryReportTests
         var ratio = (double)(back / gold);
         Assert.InRange(ratio, 0.97, 1.03);
     }
+
+    [Fact]
+    public void Gold_made_while_away_lands_evenly_on_the_away_minutes_that_made_it()
+    {
+        var r = new FactoryReport();
+        Play(r, 120, 1);
+        r.PassAway(7200);
+        Play(r, 60, 1);
+        r.EarnOverAbsence(new Money(1200 * 1000), 7200);
+        Assert.True(r.TryMinuteAgo(1, out var played));
+        Assert.False(GoldSample.IsAway(played));
+        for (var ago = 2; ago <= 121; ago++)
+        {
+            Assert.True(r.TryMinuteAgo(ago, out var s));
+            Assert.True(GoldSample.IsAway(s));
+            Assert.Equal(10000.0, (double)GoldSample.FromHeight(GoldSample.Height(s)), 10000 * 0.03);
+        }
+        Assert.True(r.TryMinuteAgo(122, out var before));
+        Assert.False(GoldSample.IsAway(before));
+        Assert.Equal(1200 * 1000 + 180.0, (double)r.lifetimeGold, 1.0);
+    }
 }
