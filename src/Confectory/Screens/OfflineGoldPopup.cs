@@ -46,6 +46,11 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
     [Ref("OfflineOkayButton")] public Button? okayButton;
     /// <summary>The absence itemised: the other branches' waiting gold, constructions finished, AI and boost time used, a line each.</summary>
     [Ref("OfflineAbsenceText")] public Text? popup_offlineGold_absenceText;
+    [Ref("OfflineGoldPopup/Panel")] public RectTransform? popup_offlineGold_panelRect;
+
+    /// <summary>The room the absence's lines take; without any the card closes up over it.</summary>
+    public const float absenceItemsHeight = 210f;
+    private float openCardHeight = -1f, openItemY;
 
     protected override void Awake()
     {
@@ -135,6 +140,20 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         return lines.ToString();
     }
 
+    private void FitAbsenceItems(bool any)
+    {
+        if (popup_offlineGold_panelRect == null || popup_offlineGold_shopItemGB?.transform is not RectTransform item) return;
+        if (openCardHeight < 0)
+        {
+            openCardHeight = popup_offlineGold_panelRect.sizeDelta.Y;
+            openItemY = item.anchoredPosition.Y;
+        }
+        var less = any ? 0f : absenceItemsHeight;
+        popup_offlineGold_panelRect.sizeDelta = new Vector2(popup_offlineGold_panelRect.sizeDelta.X, openCardHeight - less);
+        item.anchoredPosition = new Vector2(item.anchoredPosition.X, openItemY + less);
+        popup_offlineGold_absenceText?.gameObject.SetActive(any);
+    }
+
     private static void Line(System.Text.StringBuilder lines, string line)
     {
         if (lines.Length > 0) lines.Append('\n');
@@ -170,7 +189,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToShownString(), factor.ToShownString()));
         SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToShownString());
         SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToShownString());
-        SetText(popup_offlineGold_absenceText, ReturnAbsenceItems(t, a));
+        var items = ReturnAbsenceItems(t, a);
+        SetText(popup_offlineGold_absenceText, items);
+        FitAbsenceItems(items.Length > 0);
 
         var share = m > 0f ? a / m : 0f;
         SetWidth(popup_offlineGold_offlineGuageRect, share * offlineGoldMaxGuageLength);

@@ -58,6 +58,30 @@ public sealed class FactoryReportSaveTests : IDisposable
         Assert.False(GoldSample.IsAway(played));
     }
 
+    [Fact]
+    public void Collected_offline_gold_lands_on_the_away_minutes()
+    {
+        var closed = PlayedRun(out _);
+        using var run = new PlaySceneHost(folder.path, closed.AddHours(3));
+        var m = run.data.currentPossedMachineInfo[0];
+        m.machineID = 0; m.currentLevel = 40; m.currentDataIndex = 0; m.isEquipped = true; m.themeIndex = 0; m.floorIndex = 0; m.slotIndex = 0;
+        run.theme.floorInfo[0].floorUnlock = true;
+        run.theme.floorInfo[0].slotInfoIndex[0] = 0;
+        run.Frames(2);
+        var popup = Confectory.Screens.OfflineGoldPopup.Current!;
+        Assert.True(popup.isOpen);
+        var paid = popup.calculatedCollectedGold;
+        run.Tap("OfflineOkayButton");
+        var report = run.data.factoryReport;
+        // Two hours of the three away (the cap) carry the gold, evenly; the hour before them none.
+        Assert.True(report.TryMinuteAgo(1, out var last));
+        Assert.True(GoldSample.IsAway(last));
+        var each = (double)(paid / new Money(120));
+        Assert.Equal(each, (double)GoldSample.FromHeight(GoldSample.Height(last)), each * 0.03);
+        Assert.True(report.TryMinuteAgo(150, out var earlier));
+        Assert.Equal(0.0, GoldSample.Height(earlier));
+    }
+
     public static TheoryData<string, Action<PrefsStoreEdit>> Edits => new()
     {
         { "a save from before the report", s => { foreach (var key in ReportKeys.all) s.store.DeleteKey(key); } },
