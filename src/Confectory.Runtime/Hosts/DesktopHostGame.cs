@@ -80,6 +80,7 @@ internal sealed class DesktopHostGame : Game
         Activated += (_, _) => host.RaiseFocusChanged(true);
         Deactivated += (_, _) => host.RaiseFocusChanged(false);
         Exiting += (_, _) => OnClosing();
+        host.options.startupTrace?.Mark("window created");
     }
 
     private static (int width, int height) CurrentDisplaySize()
@@ -100,19 +101,25 @@ internal sealed class DesktopHostGame : Game
         base.Initialize();
         host.systems.clipboard = DesktopHostClipboard.Create();
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        host.options.startupTrace?.Mark("graphics device");
     }
 
     protected override void LoadContent()
     {
         contentLoaded = true;
         host.MakeCurrent();
+        var trace = host.options.startupTrace;
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
+        trace?.Mark("draw context");
         BuildAtlas();
+        trace?.Mark("atlas");
         context.SetFonts(host.fonts);
+        trace?.Mark("fonts");
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
         host.desktopWindow.Attach(this, graphics, UpdateArea);
         start?.Invoke(host);
+        trace?.Mark("game started (play scene built)");
     }
 
     /// <summary>One frame at the target rate in front (a 60th of a second when the rate is free).</summary>
@@ -258,6 +265,7 @@ internal sealed class DesktopHostGame : Game
         var plan = pacing.Take(presence, host.time.maximumDeltaTime);
         for (var i = 0; i < plan.frames && !QuitDue(); i++) host.RunFrame(plan.frameSeconds);
         host.timing.updateMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (!anyFrameDrawn) host.options.startupTrace?.Mark("frame updated");
         if (!plan.draw) SuppressDraw();
 
         if (QuitDue())
@@ -291,9 +299,17 @@ internal sealed class DesktopHostGame : Game
             host.timing.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
             frameOpen = false;
         }
+        if (!anyFrameDrawn) ReportStartup();
         anyFrameDrawn = true;
         CountFrame();
         if (quitPending) Exit();
+    }
+
+    private void ReportStartup()
+    {
+        if (host.options.startupTrace is not { } trace) return;
+        trace.Mark("first frame drawn");
+        host.options.log?.Invoke(trace.Report());
     }
 
     private void DrawFrame()
