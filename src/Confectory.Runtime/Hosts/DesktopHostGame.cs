@@ -101,7 +101,6 @@ internal sealed class DesktopHostGame : Game
         base.Initialize();
         host.systems.clipboard = DesktopHostClipboard.Create();
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
-        host.options.startupTrace?.Mark("graphics device");
     }
 
     protected override void LoadContent()
@@ -109,6 +108,7 @@ internal sealed class DesktopHostGame : Game
         contentLoaded = true;
         host.MakeCurrent();
         var trace = host.options.startupTrace;
+        trace?.Mark("graphics device");
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
         trace?.Mark("draw context");
@@ -171,7 +171,9 @@ internal sealed class DesktopHostGame : Game
     private void BuildAtlas()
     {
         var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory()) { saveCacheInBackground = true };
-        var atlas = builder.Build(host.systems.render.sprites);
+        var scanned = host.scannedArt;
+        host.scannedArt = null;
+        var atlas = scanned != null ? builder.Build(scanned, host.systems.render.sprites) : builder.Build(host.systems.render.sprites);
         foreach (var problem in atlas.problems) host.Report(problem);
         var fresh = new AtlasTextures(GraphicsDevice, atlas, host.systems.render.sprites);
         textures?.Dispose();
