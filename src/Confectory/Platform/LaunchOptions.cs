@@ -1,3 +1,4 @@
+using Confectory.Runtime;
 using System.Globalization;
 
 namespace Confectory.Platform;
@@ -20,6 +21,8 @@ public sealed class LaunchOptions
     /// <summary>The game services refuse every sign-in (tests of what the player is told).</summary>
     public bool signInFails;
     public bool help;
+    /// <summary>Set by --trace-startup: the steps of the start are noted and printed once the first frame is drawn.</summary>
+    public StartupTrace? startupTrace;
 
     public const string Usage =
         """
@@ -37,6 +40,7 @@ public sealed class LaunchOptions
                               folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
                               with --screenshot FILE, save it as a PNG and quit
           --sign-in-fails     make every sign-in to the game services fail (to try what the player is told)
+          --trace-startup     print how long each step of the start took, once the first frame is drawn
           --help              show this text
         """;
 
@@ -75,6 +79,7 @@ public sealed class LaunchOptions
                     break;
                 case "--preview": o.preview = Next(); if (string.IsNullOrWhiteSpace(o.preview)) error = "--preview needs a prefab name"; break;
                 case "--sign-in-fails": o.signInFails = true; break;
+                case "--trace-startup": o.startupTrace = new StartupTrace(); break;
                 case "--help" or "-h": o.help = true; break;
                 default: error = $"unknown option {a}"; break;
             }
