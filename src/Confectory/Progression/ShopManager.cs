@@ -19,6 +19,9 @@ public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock, IMach
     {
         DataFieldOverrides.ApplyFile(this, GeneralInfoManager.balanceFile, dataSection);
         DataFieldOverrides.ApplyFile(this, GeneralInfoManager.presentationFile, dataSection);
+        DataFieldOverrides.ApplyFile(this, catalogueFile, dataSection);
+        ShopCatalogueCheck.Check(this, DataManager.Instance.inhouseInstalled.Length);
+        RestoreOwnedItems();
         var clock = TimeManager.Instance;
         if (clock != null) clock.dayChanged += StartNewPassDay;
     }
