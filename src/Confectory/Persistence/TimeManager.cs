@@ -43,6 +43,8 @@ public sealed partial class TimeManager : MonoBehaviour
     public event Action<int>? floorAiTimeChanged;
     /// <summary>A new pass day began.</summary>
     public event Action? dayChanged;
+    /// <summary>A second of play was counted (the passes' timers and gauge).</summary>
+    public event Action? secondTicked;
 
     protected override void Awake() => GameWideManager.Claim(this);
 
@@ -114,6 +116,7 @@ public sealed partial class TimeManager : MonoBehaviour
         if (data.cloudLoadDelayTime >= 0f) data.cloudLoadDelayTime -= 1f;
         DayCheck(data.baseTime - 1f, data.baseTime);
         data.baseTime %= clockWrapSeconds;
+        secondTicked?.Invoke();
     }
 
     private static ThemeStatus? CurrentTheme(DataManager data) =>

@@ -13,6 +13,7 @@ namespace Confectory.Progression;
 public static class ShopCatalogueCheck
 {
     public const int packageCount = 5;
+    public const int minimumPlayPassSteps = 5;
 
     /// <summary>A gold item's cash price: whole digits only, more than zero (checked at load, so always one here).</summary>
     public static int ReturnCashPrice(string priceStr) =>
@@ -26,6 +27,7 @@ public static class ShopCatalogueCheck
         check.Length(shop.cashItemInfo, ShopItemIndex.cashItemCount, nameof(shop.cashItemInfo), "the premium items 7 to 12");
         check.NotEmpty(shop.goldItemInfo, nameof(shop.goldItemInfo));
         check.Length(shop.inhouseContent, inhouseSlots, nameof(shop.inhouseContent), "one per reward flag of the save");
+        CheckPasses(check, shop);
         for (var i = 0; i < shop.packageInfo.Length; i++)
         {
             var package = shop.packageInfo[i];
@@ -56,6 +58,28 @@ public static class ShopCatalogueCheck
                 Entry(nameof(shop.inhouseContent), i) + ", field \"androidLink\"", "the offer needs an http or https address");
             check.That(offer!.rewardAmount >= new Money(0), Entry(nameof(shop.inhouseContent), i), "the reward must not be negative");
         }
+    }
+
+    /// <summary>The play pass needs its marks strictly increasing, one per step, and one more gauge fill than steps.</summary>
+    private static void CheckPasses(DataFileCheck check, ShopManager shop)
+    {
+        check.That(shop.playPassStep.Length >= minimumPlayPassSteps, DataFileCheck.Field(nameof(shop.playPassStep)), $"the play pass needs at least {minimumPlayPassSteps} steps");
+        check.Length(shop.playPassTimeRange, shop.playPassStep.Length, nameof(shop.playPassTimeRange), "one mark per play-pass step");
+        check.Length(shop.playPassFillAmountRange, shop.playPassStep.Length + 1, nameof(shop.playPassFillAmountRange), "one more than the play-pass steps");
+        check.NotEmpty(shop.dailyPassStep, nameof(shop.dailyPassStep));
+        for (var i = 0; i < shop.playPassTimeRange.Length; i++)
+            check.That(shop.playPassTimeRange[i] > (i == 0 ? 0f : shop.playPassTimeRange[i - 1]) && float.IsFinite(shop.playPassTimeRange[i]),
+                Entry(nameof(shop.playPassTimeRange), i), "the marks must be more than zero and strictly increasing");
+        for (var i = 0; i < shop.playPassFillAmountRange.Length; i++)
+            check.That(shop.playPassFillAmountRange[i] is >= 0f and <= 1f && (i == 0 || shop.playPassFillAmountRange[i] >= shop.playPassFillAmountRange[i - 1]),
+                Entry(nameof(shop.playPassFillAmountRange), i), "the fills must rise from 0 to 1");
+        foreach (var (steps, name) in new[] { (shop.playPassStep, nameof(shop.playPassStep)), (shop.dailyPassStep, nameof(shop.dailyPassStep)) })
+            for (var i = 0; i < steps.Length; i++)
+            {
+                check.That(steps[i] != null, Entry(name, i), "the step is empty");
+                Item(check, steps[i].normalReward, Entry(name, i));
+                Item(check, steps[i].premiumReward, Entry(name, i));
+            }
     }
 
     private static void Item(DataFileCheck check, ShopItem item, string place)

@@ -190,9 +190,11 @@ public sealed partial class ShopManager
                 break;
             case ShopItemIndex.playPassPremium:
                 data.playPassActivated = true;
+                AnnouncePassChange();
                 break;
             case ShopItemIndex.dailyPassPremium:
                 data.dailyPassActivated = true;
+                AnnouncePassChange();
                 break;
             case ShopItemIndex.offlineCap:
                 if (CanRaiseOfflineCap()) data.abandonTimeLevel++;

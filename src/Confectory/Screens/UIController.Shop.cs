@@ -8,18 +8,26 @@ namespace Confectory.Screens;
 public sealed partial class UIController
 {
     [Ref("Popup_Store")] public StorePurchasePopup? storePurchasePopup;
+    /// <summary>The badge on the shop button: a pass step waits to be collected.</summary>
+    [Ref("ShopButton/Alert")] public GameObject? shopMenuPassAlert;
 
     private void ConnectShop()
     {
         if (storePurchasePopup != null) gameObject.Host.registry.Set<IPurchaseConfirmation>(storePurchasePopup);
-        if (shopManager != null) shopManager.premiumItemGranted += RefreshAfterPremiumItem;
+        if (shopManager == null) return;
+        shopManager.premiumItemGranted += RefreshAfterPremiumItem;
+        shopManager.passAlertChanged += ShowPassAlert;
     }
+
+    private void ShowPassAlert(bool shown) => shopMenuPassAlert?.SetActive(shown);
 
     private void DisconnectShop()
     {
         var registry = gameObject.Host.registry;
         if (storePurchasePopup != null && registry.Get<IPurchaseConfirmation>() == storePurchasePopup) registry.Set<IPurchaseConfirmation>(null);
-        if (shopManager != null) shopManager.premiumItemGranted -= RefreshAfterPremiumItem;
+        if (shopManager == null) return;
+        shopManager.premiumItemGranted -= RefreshAfterPremiumItem;
+        shopManager.passAlertChanged -= ShowPassAlert;
     }
 
     private void RefreshAfterPremiumItem(int itemIndex)

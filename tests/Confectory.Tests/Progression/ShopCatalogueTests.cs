@@ -11,27 +11,9 @@ namespace Confectory.Tests.Progression;
 /// <summary>The shop's catalogue played by taps: premium items through the store, gold for cash, the offline cap, in-house offers.</summary>
 public class ShopCatalogueTests
 {
-    private const string confirm = "Popup_Store/Panel/";
-
-    private static PlaySceneHost Started(bool localStore)
-    {
-        var launch = new LaunchOptions { lang = "en", noTutorial = true, store = localStore ? LaunchOptions.localStore : null };
-        var s = new PlaySceneHost(launch: launch);
-        s.Frames(2);
-        s.NoGuests();
-        return s;
-    }
+    private static PlaySceneHost Started(bool localStore) => ShopSteps.Started(localStore);
 
     private static ShopManager Shop() => ShopManager.Find()!;
-
-    private static void OpenShopAt(PlaySceneHost s, int tab)
-    {
-        s.Tap("ShopButton");
-        s.Seconds(0.3);
-        Assert.True(Shown("ShopPanel"), "the shop button did not open the shop");
-        s.Tap("ShopPanel/Window/Tabs/Tab" + tab);
-        s.Seconds(0.7);
-    }
 
     private static ShopOfferCard Card(string name) => TapTarget.Find(name).GetComponent<ShopOfferCard>()!;
 
@@ -40,24 +22,10 @@ public class ShopCatalogueTests
     {
         ScrollShopTo(s, Card(card));
         s.Tap(card + "/BuyButton");
-        s.Seconds(0.3);
-        if (!Shown("Popup_Store")) return;
-        s.Tap(confirm + (confirmBuy ? "BuyButton" : "CancelButton"));
-        s.Seconds(0.2);
+        s.AnswerStore(confirmBuy);
     }
 
-    /// <summary>Drags the shop's list up, as a player does, until the card lies well inside the screen.</summary>
-    private static void ScrollShopTo(PlaySceneHost s, ShopOfferCard card)
-    {
-        var height = s.host.screen.height;
-        for (var drag = 0; drag < 16; drag++)
-        {
-            var y = TapTarget.Centre(card.buyButton!).Y;
-            if (y >= height * 0.3f && y <= height * 0.75f) return;
-            s.DragDown(y < height * 0.3f ? -height / 5f : height / 5f, 0.05f);
-            s.Seconds(0.6);
-        }
-    }
+    private static void ScrollShopTo(PlaySceneHost s, ShopOfferCard card) => s.ScrollShopTo(card.buyButton!);
 
     private static Money Gold(PlaySceneHost s) => s.data.currentGold;
 
@@ -65,7 +33,7 @@ public class ShopCatalogueTests
     public void With_no_store_a_premium_item_is_greyed_grants_nothing_and_says_why()
     {
         using var s = Started(localStore: false);
-        OpenShopAt(s, 0);
+        s.OpenShopAt(0);
         var card = Card("Package1");
         Assert.True(Shown(card.noteGB), "the greyed line is missing");
         Assert.Equal(CSVReader.GetLocalizedValue("SHOP_STORE_011"), card.noteText!.text);
@@ -84,7 +52,7 @@ public class ShopCatalogueTests
     public void A_package_sold_once_grants_its_contents_once_and_then_shows_its_mark(int item, string card)
     {
         using var s = Started(localStore: true);
-        OpenShopAt(s, 0);
+        s.OpenShopAt(0);
         var package = Shop().packageInfo[item];
         var cashBefore = s.data.currentCash;
         var cashInPack = package.packageItem.Where(i => i.resourceType == ResourceType.Cash).Sum(i => i.amount.ToInt32().value);
@@ -108,7 +76,7 @@ public class ShopCatalogueTests
     public void The_box_pack_is_sold_again_and_grants_its_boxes_on_each_confirmed_purchase()
     {
         using var s = Started(localStore: true);
-        OpenShopAt(s, 0);
+        s.OpenShopAt(0);
         var before = s.data.currentMachineBox.ToArray();
         Buy(s, "Package4");
         Buy(s, "Package4");
@@ -124,7 +92,7 @@ public class ShopCatalogueTests
     public void A_cancelled_and_a_failed_purchase_grant_nothing()
     {
         using var s = Started(localStore: true);
-        OpenShopAt(s, 3);
+        s.OpenShopAt(3);
         var cash = s.data.currentCash;
         Buy(s, "Cash0", confirmBuy: false);
         Assert.Equal(cash, s.data.currentCash);
@@ -141,7 +109,7 @@ public class ShopCatalogueTests
     public void A_cash_item_grants_its_cash_once_per_confirmed_purchase_and_is_saved_at_once()
     {
         using var s = Started(localStore: true);
-        OpenShopAt(s, 3);
+        s.OpenShopAt(3);
         var cash = s.data.currentCash;
         var amount = Shop().cashItemInfo[2].shopItem.amount.ToInt32().value;
         Buy(s, "Cash2");
@@ -156,7 +124,7 @@ public class ShopCatalogueTests
         using var s = Started(localStore: true);
         var max = GeneralInfoManager.Instance.maxAbandonTimeLevel;
         s.data.abandonTimeLevel = max - 1;
-        OpenShopAt(s, 3);
+        s.OpenShopAt(3);
         Buy(s, "OfflineCap");
         Assert.Equal(max, s.data.abandonTimeLevel);
         Assert.Equal("MAX", Card("OfflineCap").priceText!.text);
@@ -178,7 +146,7 @@ public class ShopCatalogueTests
         var price = int.Parse(item.priceStr);
         s.data.currentCash = price + 5;
         var expected = item.shopItem.amount + GeneralInfoManager.Instance.CalculateSumOfMachineGoldProductionAllTheme(item.shopItem.timeProduction);
-        OpenShopAt(s, 3);
+        s.OpenShopAt(3);
         var gold = Gold(s);
         Buy(s, "Gold" + index);
         Assert.Equal(5, s.data.currentCash);
@@ -192,7 +160,7 @@ public class ShopCatalogueTests
     public void An_inhouse_offer_opens_its_address_every_time_and_pays_once()
     {
         using var s = Started(localStore: false);
-        OpenShopAt(s, 3);
+        s.OpenShopAt(3);
         var offer = Shop().inhouseContent[0];
         var offerCard = Card("Offer0");
         ScrollShopTo(s, offerCard);
