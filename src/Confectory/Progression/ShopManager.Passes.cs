@@ -161,6 +161,16 @@ public sealed partial class ShopManager
         AddDailyPassDay();
     }
 
+    /// <summary>Developer cheat: ten more minutes on the play pass.</summary>
+    public void Proto_AddPlayPassTime()
+    {
+        DataManager.Instance.playPassTime += 600f;
+        AnnouncePassChange();
+    }
+
+    /// <summary>Developer cheat: the passes' day change now.</summary>
+    public void Proto_StartNewPassDay() => StartNewPassDay();
+
     /// <summary>The clock's second: timers and gauge move, and the badge follows what can be collected.</summary>
     private void TickPasses()
     {

@@ -4,5 +4,5 @@ namespace Confectory.Screens;
 public sealed class ShopCashSection : ShopOfferSection
 {
     public ShopCashSection() => tabIndex = 3;
-    protected override string titleKey => "SHOP_GENERAL_005";
+    protected override string titleKey => "SHOP_GENERAL_010";
 }
