@@ -68,7 +68,7 @@ public sealed partial class ShopManager
         if (ShopItemIndex.IsCashItem(itemIndex) && itemIndex - ShopItemIndex.firstCashItem < cashItemInfo.Length)
         {
             var item = cashItemInfo[itemIndex - ShopItemIndex.firstCashItem];
-            return CSVReader.GetLocalizedValue(item.titleStr, item.shopItem.amount.ToShownString()).Replace("\n", " ");
+            return CSVReader.GetLocalizedValue(item.titleStr, item.shopItem.amount.ToInt32().value.ToString(System.Globalization.CultureInfo.CurrentCulture)).Replace("\n", " ");
         }
         return itemIndex switch
         {

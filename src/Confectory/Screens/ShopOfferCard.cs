@@ -85,7 +85,7 @@ public sealed class ShopOfferCard : MonoBehaviour
                 break;
             case ShopOfferKind.Cash when index < shop.cashItemInfo.Length:
                 var cash = shop.cashItemInfo[index];
-                var lines = CSVReader.GetLocalizedValue(cash.titleStr, cash.shopItem.amount.ToShownString()).Split('\n', 2);
+                var lines = CSVReader.GetLocalizedValue(cash.titleStr, WholeText(cash.shopItem.amount)).Split('\n', 2);
                 SetText(titleText, lines[0]);
                 SetText(contentsText, lines.Length > 1 ? lines[1] : "");
                 SetText(priceText, shop.ReturnItemPrice(premium));
@@ -105,7 +105,7 @@ public sealed class ShopOfferCard : MonoBehaviour
                 gameObject.SetActive(offer.androidPublish);
                 var taken = index < DataManager.Instance.inhouseInstalled.Length && DataManager.Instance.inhouseInstalled[index];
                 SetText(titleText, CSVReader.GetLocalizedValue(offer.titleKey));
-                var reward = "<sprite=" + (offer.rewardType == ResourceType.Cash ? "1" : "0") + "> " + offer.rewardAmount.ToShownString();
+                var reward = offer.rewardType == ResourceType.Cash ? "<sprite=1> " + WholeText(offer.rewardAmount) : "<sprite=0> " + offer.rewardAmount.ToShownString();
                 SetText(contentsText, CSVReader.GetLocalizedValue(offer.descKey) + (taken ? "" : "\n" + reward));
                 SetText(priceText, CSVReader.GetLocalizedValue("SHOP_GENERAL_018"));
                 break;
@@ -146,8 +146,7 @@ public sealed class ShopOfferCard : MonoBehaviour
             if (item.resourceType == ResourceType.Money) text.Append(value.ToShownString());
             else
             {
-                var whole = value.ToInt32();
-                text.Append('x').Append((whole.valid ? whole.value : 0).ToString(CultureInfo.CurrentCulture));
+                text.Append('x').Append(WholeText(value));
             }
         }
         return text.ToString();
@@ -175,6 +174,13 @@ public sealed class ShopOfferCard : MonoBehaviour
             case ShopOfferKind.Inhouse: shop.ClickInhouseRewardButton(index); break;
             default: shop.ClickPurchaseItem(premiumItemIndex); break;
         }
+    }
+
+    /// <summary>Cash is a whole number, written as the heads-up display writes it.</summary>
+    private static string WholeText(Money amount)
+    {
+        var whole = amount.ToInt32();
+        return (whole.valid ? whole.value : 0).ToString(CultureInfo.CurrentCulture);
     }
 
     private static void SetText(Text? text, string value)

@@ -190,4 +190,20 @@ public class ShopCatalogueTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void The_welcome_back_offer_of_a_longer_offline_limit_is_sold_through_the_store()
+    {
+        using var s = new PlaySceneHost(launch: new LaunchOptions { lang = "en", store = LaunchOptions.localStore });
+        s.Install(0, 0, level: 40);
+        s.theme.themeAbandonedTime = 7200;
+        s.Frames(2);
+        var popup = OfflineGoldPopup.Current!;
+        Assert.True(popup.isOpen);
+        var level = s.data.abandonTimeLevel;
+        s.Tap(popup.popup_offlineGold_addTimeItemPriceButton);
+        s.AnswerStore(buy: true);
+        Assert.Equal(level + 1, s.data.abandonTimeLevel);
+        Assert.Equal(level + 1, s.store.GetInt("27", -1));
+    }
 }
