@@ -206,4 +206,17 @@ public class ShopCatalogueTests
         Assert.Equal(level + 1, s.data.abandonTimeLevel);
         Assert.Equal(level + 1, s.store.GetInt("27", -1));
     }
+
+    [Fact]
+    public void Every_text_the_catalogue_names_is_in_the_text_table()
+    {
+        using var s = Started(localStore: false);
+        var shop = Shop();
+        var keys = shop.packageInfo.SelectMany(p => new[] { p.titleStr, p.priceStr })
+            .Concat(shop.cashItemInfo.SelectMany(c => new[] { c.titleStr, c.priceStr }))
+            .Concat(shop.goldItemInfo.Select(g => g.titleStr))
+            .Concat(shop.inhouseContent.SelectMany(o => new[] { o.titleKey, o.descKey }))
+            .Concat(new[] { shop.playPassPriceKey, shop.dailyPassPriceKey, shop.offlineCapPriceKey });
+        foreach (var key in keys) Assert.True(CSVReader.localizationEN.ContainsKey(key), $"{key} is not in the text table");
+    }
 }
