@@ -1,3 +1,4 @@
+using Confectory.Runtime;
 using System.Globalization;
 
 namespace Confectory.Platform;
@@ -24,6 +25,8 @@ public sealed class LaunchOptions
     /// <summary>The local store fails every purchase (to try what the player is told).</summary>
     public bool storeFails;
     public bool help;
+    /// <summary>Set by --trace-startup: the steps of the start are noted and printed once the first frame is drawn.</summary>
+    public StartupTrace? startupTrace;
 
     public const string localStore = "local";
     public const string noStore = "none";
@@ -48,6 +51,7 @@ public sealed class LaunchOptions
                               edition) or local (a local store that asks with the game's own pop-up, pays
                               nothing and writes receipts to store_receipts.txt in the data folder)
           --store-fails       make every purchase in the local store fail
+          --trace-startup     print how long each step of the start took, once the first frame is drawn
           --help              show this text
         """;
 
@@ -91,6 +95,7 @@ public sealed class LaunchOptions
                     if (o.store != localStore && o.store != noStore) error = "--store needs none or local";
                     break;
                 case "--store-fails": o.storeFails = true; break;
+                case "--trace-startup": o.startupTrace = new StartupTrace(); break;
                 case "--help" or "-h": o.help = true; break;
                 default: error = $"unknown option {a}"; break;
             }
