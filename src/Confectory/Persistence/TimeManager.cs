@@ -45,6 +45,8 @@ public sealed partial class TimeManager : MonoBehaviour
     public event Action? dayChanged;
     /// <summary>The last time away this run applied (nothing yet: all zero).</summary>
     public AbsenceSummary lastAbsence;
+    /// <summary>A second of play was counted (the passes' timers and gauge).</summary>
+    public event Action? secondTicked;
 
     protected override void Awake() => GameWideManager.Claim(this);
 
@@ -126,6 +128,7 @@ public sealed partial class TimeManager : MonoBehaviour
         if (data.cloudLoadDelayTime >= 0f) data.cloudLoadDelayTime -= 1f;
         DayCheck(data.baseTime - 1f, data.baseTime);
         data.baseTime %= clockWrapSeconds;
+        secondTicked?.Invoke();
     }
 
     private static ThemeStatus? CurrentTheme(DataManager data) =>

@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Persistence;
+using Confectory.Progression;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -70,6 +71,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
     {
         adsButton?.onClick.AddListener(ClickAdsOfflineGold);
         okayButton?.onClick.AddListener(ClickYesOfflineGold);
+        popup_offlineGold_addTimeItemPriceButton?.onClick.AddListener(ClickAddTimeItem);
         InitOfflineGoldPopup();
         StartCoroutine(OpenGetCollectedGoldInThemeCor());
     }
@@ -228,6 +230,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         var minutes = MyUtility.ReturnLeftMinutes(second).ToString("0", CultureInfo.CurrentCulture);
         return hours <= 0 ? minutes + "m" : hours.ToString("0", CultureInfo.CurrentCulture) + "h " + minutes + "m";
     }
+
+    /// <summary>The offline cap item, sold by the shop's store like its twin in the shop.</summary>
+    private void ClickAddTimeItem() => ShopManager.Find()?.ClickPurchaseItem(ShopItemIndex.offlineCap);
 
     public void ClickYesOfflineGold()
     {

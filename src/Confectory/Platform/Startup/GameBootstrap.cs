@@ -61,6 +61,9 @@ public static class GameBootstrap
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
+        host.registry.Set<IStore>(options.store == LaunchOptions.localStore && !string.IsNullOrEmpty(paths.saveDir)
+            ? new LocalStore(paths.saveDir, () => host.registry.Get<IPurchaseConfirmation>(), options.storeFails)
+            : NoStore.Instance);
     }
 
     /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>
