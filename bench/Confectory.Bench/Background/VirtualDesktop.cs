@@ -30,19 +30,25 @@ public sealed class VirtualDesktop : IDisposable
 
     public static VirtualDesktop Start()
     {
-        for (var n = 90; n < 120; n++)
+        // Xvfb picks a free display number itself and prints it once it accepts connections.
+        var info = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var display = ":" + n;
-            var server = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1024x24 -nolisten tcp") { RedirectStandardError = true })!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            if (!WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || server.HasExited, 10) || server.HasExited) continue;
-            var wm = Start("openbox", "", display);
-            Thread.Sleep(1000);
-            return new VirtualDesktop(display, server, wm);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var server = Process.Start(info)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out var n) || server.HasExited)
+        {
+            if (!server.HasExited) server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
-        throw new InvalidOperationException("no free display number for Xvfb");
+        var display = ":" + n;
+        var wm = Start("openbox", "", display);
+        Thread.Sleep(1000);
+        return new VirtualDesktop(display, server, wm);
     }
 
     public Process StartProgram(string file, string arguments) => Start(file, arguments, display);
