@@ -50,7 +50,8 @@ public class FullScreenWindowTests
             }
 
             XSession.TapKey("F11");
-            Assert.Equal(windowed, WindowWhen(w => w.width == windowed.width));
+            // The size and the place come back in two steps of the window system: wait for both.
+            Assert.Equal(windowed, WindowWhen(w => w == windowed));
 
             XSession.TapKey("alt+Return");
             Assert.Equal(screen.width, WindowWhen(w => w.width == screen.width).width);
