@@ -19,6 +19,8 @@ public interface ITutorialScreen
     void SetLayers(bool background, bool desc, bool indicator);
     void SetSpeech(string text, Vector2 anchoredPosition);
     void PointAt(Transform target, float angle);
+    /// <summary>The pointer has a target that still exists.</summary>
+    bool pointing { get; }
     /// <summary>The touch anywhere: with an action a touch anywhere calls it; with none touches fall through to the game.</summary>
     void SetTapAnywhere(Action? advance);
 

@@ -45,11 +45,11 @@ public sealed partial class TutorialManager
         }
     }
 
-    /// <summary>The shown step points at the named thing and, when asked, lifts it and waits for it.</summary>
-    private void Aim(string target, bool lift)
+    /// <summary>The shown step points at the named thing and, when asked, waits for a press of it.</summary>
+    private void Aim(string target, bool awaited)
     {
-        actionIndicator = screen?.FindTarget(target);
-        if (lift) actionButton = screen?.FindButton(target);
+        actionIndicator = target;
+        if (awaited) actionButton = target;
     }
 
     /// <summary>A new game holds no gold: enough for the first brick, so the first purchase the tutorial asks for can be paid.</summary>

@@ -38,8 +38,8 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
     /// <summary>Lessons asked for while another ran, in the order asked.</summary>
     private readonly List<int> waitingStarts = new(tutorialCount);
     /// <summary>Run-time targets a step action gave the shown step, over the names of its data.</summary>
-    private Transform? actionIndicator, actionLift;
-    private Button? actionButton;
+    private string? actionIndicator, actionButton;
+    private Transform? actionLift;
     private Button? attachedButton;
     private LayoutGroup? frozenLayout;
     private Action? nextStepAction, endStepAction;
@@ -82,7 +82,9 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
     {
         // A step that waits for the game moves on once its condition holds: the real button did its job.
         var step = shownStep;
-        if (step == null || step.doneWhen.Length == 0 || screen == null) return;
+        if (step == null || screen == null) return;
+        if (step.indicatorActive && !screen.pointing) AimPointer(step);
+        if (step.doneWhen.Length == 0) return;
         if (!screen.Holds(step.doneWhen)) return;
         if (currentStepIndex >= currentTotalIndex) EndStep();
         else NextStep();
@@ -156,7 +158,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
             // Without a condition, pressing the real button is what the step waits for.
             if (step.targetButtonClick && step.doneWhen.Length == 0)
             {
-                attachedButton = actionButton ?? screen?.FindButton(step.targetButton);
+                attachedButton = screen?.FindButton(actionButton ?? step.targetButton);
                 stepAction = advance;
                 attachedButton?.onClick.AddListener(stepAction!);
             }
@@ -177,11 +179,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
             screen?.SetSpeech(CSVReader.GetLocalizedValue(step.textKey), at);
             SoundManager.Instance?.ActivateSFX(stepIndex % 2 == 0 ? SoundManager.blabla_0 : SoundManager.blabla_1);
         }
-        if (indicatorActive)
-        {
-            var target = actionIndicator ?? screen?.FindTarget(step.targetIndicatorTransform);
-            if (target != null) screen?.PointAt(target, step.indicatorAngle);
-        }
+        if (indicatorActive) AimPointer(step);
         RevertParent();
         var lift = actionLift ?? (step.targetButtonTransform.Length > 0 ? screen?.FindTarget(step.targetButtonTransform) : null);
         if (lift != null && screen?.liftParent is { } parent)
@@ -196,6 +194,13 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
             lift.SetParent(parent, true);
             lift.SetSiblingIndex(screen.liftSiblingIndex);
         }
+    }
+
+    /// <summary>Points at the step's target; one that does not exist yet (a floor still being built) is looked for again each frame.</summary>
+    private void AimPointer(DetailInfo step)
+    {
+        var target = screen?.FindTarget(actionIndicator ?? step.targetIndicatorTransform);
+        if (target != null) screen?.PointAt(target, step.indicatorAngle);
     }
 
     public void RevertParent()

@@ -91,6 +91,8 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, IBackKeyPopu
         FollowTarget();
     }
 
+    public bool pointing => pointerTarget != null && pointerTarget.gameObject.exists && pointerTarget.gameObject.activeInHierarchy;
+
     public void SetTapAnywhere(Action? advance)
     {
         tapAction = advance;
