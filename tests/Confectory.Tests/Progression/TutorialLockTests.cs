@@ -1,0 +1,129 @@
+using System.Numerics;
+using Confectory.Runtime.Input;
+using Confectory.Core;
+using Confectory.Floor;
+using Confectory.Progression;
+using Confectory.Screens;
+using Confectory.Tests.Scenes;
+using static Confectory.Tests.Scenes.SceneReadings;
+
+namespace Confectory.Tests.Progression;
+
+/// <summary>What the lessons lock and unlock, and how a step waits, played on a brand-new game.</summary>
+public class TutorialLockTests
+{
+    private static bool Open(Confectory.Runtime.UI.Button? b) => b != null && b.IsInteractable();
+
+    private static (bool bar, bool guests, bool missions, bool book, bool map) Unlocked(PlaySceneHost s)
+    {
+        var ui = s.Ui();
+        var spawner = Confectory.Runtime.GameObject.Find("GuestSpawner")!.GetComponent<GuestSpawner>()!;
+        var missions = Confectory.Runtime.GameObject.Find("MissionManager")!.GetComponent<MissionManager>()!;
+        return (Open(ui.shopButton) && Open(ui.machinePanelOpenButton) && Open(ui.optionButton), spawner.startSpawnGuest, missions.startMission,
+            Open(ui.bookButton), Open(ui.worldmapButton));
+    }
+
+    [Fact]
+    public void Each_lesson_unlocks_what_it_introduces_and_nothing_comes_early()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        var player = new TutorialPlayer(s);
+        s.Frames(2);
+        Assert.Equal((false, false, false, false, false), Unlocked(s));
+        player.FinishLesson(0);
+        Assert.Equal((false, false, false, false, false), Unlocked(s)); // the bar stays locked until selling is taught
+        player.FinishLesson(1);
+        Assert.Equal((true, true, true, false, false), Unlocked(s));
+        Assert.True(Shown("MissionStrip"), "the missions show after the lesson on selling");
+        player.FinishLesson(3);
+        Assert.Equal((true, true, true, true, false), Unlocked(s));
+        s.Tap("ChefPopup/Window/CloseButton");
+        s.Tap(s.Ui().machinePanelOpenButton);
+        Assert.True(Shown(s.Ui().machinePanel!.multiDisassembleOpenButton), "the multiple disassembly button shows after the chefs' lesson");
+        s.Key(KeyCode.Escape);
+        player.BuildFiveFloors();
+        player.FinishLesson(4);
+        Assert.Equal((true, true, true, true, true), Unlocked(s));
+    }
+
+    [Fact]
+    public void With_tutorials_off_everything_is_open_from_the_start()
+    {
+        using var s = new PlaySceneHost(launch: new Confectory.Platform.LaunchOptions { lang = "en", noTutorial = true }, tutorials: true);
+        s.Frames(2);
+        Assert.Equal((true, true, true, true, true), Unlocked(s));
+        Assert.False(TutorialPlayer.Manager().isRunning);
+        Assert.All(s.data.tutorialComplete, Assert.True);
+    }
+
+    [Fact]
+    public void A_waiting_step_is_not_skipped_by_a_touch_elsewhere_nor_by_a_refused_purchase()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        var player = new TutorialPlayer(s);
+        player.PlayUntilStep(0, 4); // "tap the wall to break it"
+        var manager = TutorialPlayer.Manager();
+        var step = manager.currentStepIndex;
+
+        s.TapAt(new Vector2(s.host.screen.width * 0.5f, s.host.screen.height * 0.5f));
+        s.Seconds(1);
+        Assert.Equal(step, manager.currentStepIndex);
+
+        s.data.currentGold = new Money(0);
+        var alerts = s.Alerts().Count;
+        s.TapAt(TutorialPlayer.Overlay().pointerScreenPoint!.Value);
+        s.Seconds(1);
+        Assert.Equal(step, manager.currentStepIndex);
+        Assert.True(s.Alerts().Count > alerts, "the refused purchase is told");
+        Assert.Equal(1, s.theme.floorInfo[0].slotUnlockCount);
+    }
+
+    [Fact]
+    public void One_lesson_runs_at_a_time_and_a_start_asked_meanwhile_follows_it()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        s.Frames(2);
+        var manager = TutorialPlayer.Manager();
+        Assert.Equal(0, manager.currentTutorialIndex);
+        manager.StartTutorial(1, false);
+        Assert.Equal(0, manager.currentTutorialIndex);
+        Assert.True(manager.IsRequested(1));
+        Assert.False(s.data.tutorialComplete[0], "a lesson counts as done only when it ends");
+
+        var player = new TutorialPlayer(s);
+        player.FinishLesson(0);
+        Assert.True(s.data.tutorialComplete[0]);
+        Assert.Equal(1, manager.currentTutorialIndex);
+    }
+
+    [Fact]
+    public void Stepping_with_no_lesson_running_does_nothing()
+    {
+        using var s = new PlaySceneHost(launch: new Confectory.Platform.LaunchOptions { lang = "en", noTutorial = true }, tutorials: true);
+        s.Frames(2);
+        var manager = TutorialPlayer.Manager();
+        manager.NextStep();
+        manager.EndStep();
+        Assert.Equal((-1, -1), (manager.currentTutorialIndex, manager.currentStepIndex));
+        Assert.False(TutorialPlayer.Overlay().isOpen);
+    }
+
+    [Fact]
+    public void Once_the_lesson_on_selling_is_done_time_away_is_applied()
+    {
+        using var folder = new Persistence.SaveFolder();
+        var start = Confectory.Runtime.HeadlessHost.DefaultStartUtc;
+        double baseTime;
+        using (var first = new PlaySceneHost(folder.path, startUtc: start, tutorials: true))
+        {
+            var player = new TutorialPlayer(first);
+            player.FinishLesson(0);
+            player.FinishLesson(1);
+            first.PlayAndClose();
+            baseTime = first.data.baseTime;
+        }
+        using var again = new PlaySceneHost(folder.path, startUtc: start.AddHours(3), tutorials: true);
+        again.Frames(3);
+        Assert.InRange(again.data.baseTime - baseTime, 3 * 3600 - 600, 3 * 3600 + 600);
+    }
+}
