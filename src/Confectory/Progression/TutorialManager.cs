@@ -83,7 +83,11 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
         // A step that waits for the game moves on once its condition holds: the real button did its job.
         var step = shownStep;
         if (step == null || screen == null) return;
-        if (step.indicatorActive && !screen.pointing) AimPointer(step);
+        if (step.indicatorActive && !screen.pointing)
+        {
+            AimPointer(step);
+            if (!screen.pointing && StepBackWhenUndone()) return;
+        }
         if (step.doneWhen.Length == 0) return;
         if (!screen.Holds(step.doneWhen)) return;
         if (currentStepIndex >= currentTotalIndex) EndStep();
@@ -194,6 +198,23 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
             lift.SetParent(parent, true);
             lift.SetSiblingIndex(screen.liftSiblingIndex);
         }
+    }
+
+    /// <summary>
+    /// A waiting step whose target went away because the player undid the step before (closed the install
+    /// list instead of choosing the machine) goes back to that step, so the pointer never points at nothing.
+    /// </summary>
+    private bool StepBackWhenUndone()
+    {
+        var shown = currentStepIndex - 1;
+        if (shown < 1 || screen == null) return false;
+        var step = tutorialInfo[currentTutorialIndex].detailInfo[shown];
+        var before = tutorialInfo[currentTutorialIndex].detailInfo[shown - 1];
+        if (!step.waits || (step.doneWhen.Length > 0 && screen.Holds(step.doneWhen))) return false;
+        if (before.doneWhen.Length == 0 || screen.Holds(before.doneWhen)) return false;
+        currentStepIndex = shown - 1;
+        NextStep();
+        return true;
     }
 
     /// <summary>Points at the step's target; one that does not exist yet (a floor still being built) is looked for again each frame.</summary>

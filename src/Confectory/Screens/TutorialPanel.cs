@@ -11,13 +11,15 @@ namespace Confectory.Screens;
 /// <summary>
 /// The tutorial overlay: darkening, the speech box, the pointer that follows its target (a button of the
 /// screen, a floor's button or a machine in the factory) and the touch anywhere. While a lesson shows it
-/// stays above every pop-up and keeps the back key. It also names, for the step lists, the things a step
+/// stays above every pop-up. It also names, for the step lists, the things a step
 /// may point at and the conditions a step may wait for (<see cref="TutorialTargets"/>).
 /// </summary>
-public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, IBackKeyPopup
+public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
 {
     /// <summary>How far the pointer bobs, in canvas units, and how fast.</summary>
     public const float bobHeight = 18f, bobSpeed = 6f;
+    /// <summary>The arrow's tip stays this far off the target's middle, so the target's own label shows.</summary>
+    public const float tipGap = 46f;
 
     [Ref("Overlay")] public RectTransform? tutorialPanel;
     [Ref("Overlay/Background")] public GameObject? tutorialBackground;
@@ -32,9 +34,8 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, IBackKeyPopu
     private Action? tapAction;
     private Action? tapAnywhere;
 
+    /// <summary>A lesson shows. The overlay is no pop-up: the back key passes it by to the pop-up under it.</summary>
     public bool isOpen => tutorialPanel != null && tutorialPanel.gameObject.activeSelf;
-    /// <summary>None: the back key does nothing while a lesson shows.</summary>
-    public Button? backKeyButton => null;
 
     public Transform? liftParent => tutorialPanel;
     public int liftSiblingIndex => tutorialBackground != null ? tutorialBackground.transform.GetSiblingIndex() + 1 : 0;
@@ -135,7 +136,7 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, IBackKeyPopu
         var bob = MathF.Abs(MathF.Sin(Time.unscaledTime * bobSpeed)) * bobHeight;
         var away = tutorialIndicator.localEulerAngleZ is > 90f and < 270f ? -1f : 1f;
         var centre = tutorialPanel.rect.center;
-        tutorialIndicator.anchoredPosition = local - centre + new Vector2(0, away * bob);
+        tutorialIndicator.anchoredPosition = local - centre + new Vector2(0, away * (tipGap + bob));
     }
 
     /// <summary>The screen point at the middle of a widget, or of an object of the factory.</summary>

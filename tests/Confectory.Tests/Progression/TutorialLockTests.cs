@@ -79,6 +79,18 @@ public class TutorialLockTests
     }
 
     [Fact]
+    public void Closing_the_install_list_instead_of_choosing_goes_back_to_the_step_that_opens_it()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        var player = new TutorialPlayer(s);
+        player.PlayUntilStep(0, 6); // "this is the machine you own"
+        s.Key(KeyCode.Escape);
+        s.Frames(3);
+        Assert.Equal(5, TutorialPlayer.Manager().currentStepIndex - 1);
+        player.FinishLesson(0);
+    }
+
+    [Fact]
     public void One_lesson_runs_at_a_time_and_a_start_asked_meanwhile_follows_it()
     {
         using var s = new PlaySceneHost(tutorials: true);

@@ -76,7 +76,7 @@ internal sealed class TutorialPlayer
         var started = now;
         while (manager.currentTutorialIndex == tutorial && manager.currentStepIndex == step)
         {
-            Assert.True(now - started < stepLimitSeconds, $"tutorial {tutorial} step {step - 1} ({manager.shownStep?.desc}) was not done in {stepLimitSeconds} s");
+            Assert.True(now - started < stepLimitSeconds, $"tutorial {tutorial} step {step - 1} ({manager.shownStep?.desc}) was not done in {stepLimitSeconds} s; the pointer {(Overlay().pointing ? "points" : "points at nothing")} at {Overlay().pointerScreenPoint}");
             NoteMoments();
             var shown = manager.shownStep!;
             if (!shown.waits) s.TapAt(new Vector2(s.host.screen.width / 2f, s.host.screen.height * 0.1f));
