@@ -81,6 +81,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
     protected override void Update()
     {
         // A step that waits for the game moves on once its condition holds: the real button did its job.
+        if (currentTutorialIndex < 0 && waitingStarts.Count > 0 && GameManager.openUICount == 0) StartWaitingTutorial();
         var step = shownStep;
         if (step == null || screen == null) return;
         if (step.indicatorActive && !screen.pointing)
@@ -97,7 +98,18 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
     public void CheckTutorialStart()
     {
         if (!TutorialProgress.IsComplete(0)) StartTutorial(0, false);
+        // The map's lesson is asked for once, when the fifth floor is built: a player who left during it gets it again.
+        // A second later, as after the construction, so the welcome back pop-up comes first and the lesson waits for it.
+        if (!TutorialProgress.IsComplete(4) && FifthFloorStands()) Invoke(StartMapLesson, 1f);
         ResetTutorialLock();
+    }
+
+    private void StartMapLesson() => StartTutorial(4, false);
+
+    private static bool FifthFloorStands()
+    {
+        var themes = DataManager.Instance.themeStatus;
+        return themes.Length > 0 && themes[0].floorInfo.Length > 4 && themes[0].floorInfo[4].floorUnlock && themes[0].constructionLeftTime <= 0;
     }
 
     public void StartTutorial(int tutorialIndex, bool stopTime)
@@ -105,7 +117,9 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
         if (tutorialIndex < 0 || tutorialIndex >= tutorialInfo.Length || tutorialInfo[tutorialIndex].detailInfo.Length == 0) return;
         if (!TutorialProgress.TutorialsOn || TutorialProgress.IsComplete(tutorialIndex)) return;
         if (currentTutorialIndex == tutorialIndex) return;
-        if (currentTutorialIndex >= 0 || !EarlierLessonsDone(tutorialIndex))
+        // The map's lesson darkens the whole screen: it waits until the pop-ups in front (welcome back, a review) are closed.
+        var waitsForPopups = tutorialIndex == 4 && GameManager.openUICount > 0;
+        if (currentTutorialIndex >= 0 || !EarlierLessonsDone(tutorialIndex) || waitsForPopups)
         {
             if (!waitingStarts.Contains(tutorialIndex)) waitingStarts.Add(tutorialIndex);
             return;
@@ -271,7 +285,7 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
         for (var i = 0; i < waitingStarts.Count && currentTutorialIndex < 0; i++)
         {
             var next = waitingStarts[i];
-            if (!EarlierLessonsDone(next) && !TutorialProgress.IsComplete(next)) continue;
+            if ((!EarlierLessonsDone(next) || (next == 4 && GameManager.openUICount > 0)) && !TutorialProgress.IsComplete(next)) continue;
             waitingStarts.RemoveAt(i);
             StartTutorial(next, false);
             i = -1;
