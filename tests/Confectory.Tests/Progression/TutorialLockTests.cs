@@ -91,6 +91,19 @@ public class TutorialLockTests
     }
 
     [Fact]
+    public void A_player_who_left_during_the_map_lesson_gets_it_again_at_the_next_start()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        s.data.tutorialComplete[0] = s.data.tutorialComplete[1] = s.data.tutorialComplete[3] = true;
+        s.UnlockFloors(5);
+        s.Frames(2);
+        Assert.False(Open(s.Ui().worldmapButton));
+        Assert.True(s.host.RunUntil(() => TutorialPlayer.Manager().currentTutorialIndex == 4, 5), "the map's lesson did not come back");
+        new TutorialPlayer(s).FinishLesson(4);
+        Assert.True(Open(s.Ui().worldmapButton));
+    }
+
+    [Fact]
     public void One_lesson_runs_at_a_time_and_a_start_asked_meanwhile_follows_it()
     {
         using var s = new PlaySceneHost(tutorials: true);

@@ -79,11 +79,21 @@ internal sealed class TutorialPlayer
             Assert.True(now - started < stepLimitSeconds, $"tutorial {tutorial} step {step - 1} ({manager.shownStep?.desc}) was not done in {stepLimitSeconds} s; the pointer {(Overlay().pointing ? "points" : "points at nothing")} at {Overlay().pointerScreenPoint}");
             NoteMoments();
             var shown = manager.shownStep!;
+            SpeechLeavesTargetFree(tutorial, step - 1);
             if (!shown.waits) s.TapAt(new Vector2(s.host.screen.width / 2f, s.host.screen.height * 0.1f));
             else if (Overlay().pointerScreenPoint is { } at) { s.TapAt(at); s.Seconds(0.5); }
             else s.Seconds(0.5);
         }
         NoteMoments();
+    }
+
+    /// <summary>The speech box never covers the point the pointer shows.</summary>
+    private static void SpeechLeavesTargetFree(int tutorial, int step)
+    {
+        var overlay = Overlay();
+        if (overlay.pointerScreenPoint is not { } at || !Shown(overlay.tutorialDescGB)) return;
+        Assert.False(Confectory.Runtime.UI.RectTransformUtility.RectangleContainsScreenPoint(overlay.tutorialDescTextRect!, at),
+            $"tutorial {tutorial} step {step}: the speech covers what the pointer points at ({at})");
     }
 
     /// <summary>
