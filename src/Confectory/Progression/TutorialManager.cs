@@ -33,7 +33,11 @@ public sealed partial class TutorialManager : MonoBehaviour, ITutorialStarter
     public GameObject? liftedObject;
 
     /// <summary>The special tap of the machines in AI mode: 0 not shown yet, 1 waiting for the tap, 2 done.</summary>
-    public int specialTutorialProgress;
+    public int specialTutorialProgress
+    {
+        get => SpecialTapStep.Current.progress;
+        set => SpecialTapStep.Current.progress = value;
+    }
 
     /// <summary>Lessons asked for while another ran, in the order asked.</summary>
     private readonly List<int> waitingStarts = new(tutorialCount);

@@ -14,7 +14,7 @@ namespace Confectory.Screens;
 /// stays above every pop-up. It also names, for the step lists, the things a step
 /// may point at and the conditions a step may wait for (<see cref="TutorialTargets"/>).
 /// </summary>
-public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
+public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, ISpecialTapArrow
 {
     /// <summary>How far the pointer bobs, in canvas units, and how fast.</summary>
     public const float bobHeight = 18f, bobSpeed = 6f;
@@ -29,8 +29,10 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
     [Ref("Overlay/Desc/Text")] public Text? tutorialDescText;
     [Ref("Overlay/Indicator")] public GameObject? tutorialIndicatorGB;
     [Ref("Overlay/Indicator")] public RectTransform? tutorialIndicator;
+    [Ref("SpecialArrow")] public RectTransform? specialTutorialArrow;
 
     private Transform? pointerTarget;
+    private Transform? specialTarget;
     private Action? tapAction;
     private Action? tapAnywhere;
 
@@ -46,6 +48,7 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
     protected override void Awake()
     {
         gameObject.Host.registry.Set<ITutorialScreen>(this);
+        gameObject.Host.registry.Set<ISpecialTapArrow>(this);
         tapAnywhere = TapAnywhere;
         tutorialButton?.onClick.AddListener(tapAnywhere);
     }
@@ -54,6 +57,7 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
     {
         var registry = gameObject.Host.registry;
         if (registry.Get<ITutorialScreen>() == this) registry.Set<ITutorialScreen>(null);
+        if (registry.Get<ISpecialTapArrow>() == this) registry.Set<ISpecialTapArrow>(null);
     }
 
     public void ShowPanel(bool shown)
@@ -112,8 +116,17 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
         UIController.Find()?.SpawnTout(GeneralInfoManager.Instance.ReturnGrade(UpgradeType.Tout, data.themeStatus[data.currentThemeIndex].toutLevel));
     }
 
+    public void ShowSpecialArrow(Transform? machine)
+    {
+        specialTarget = machine;
+        specialTutorialArrow?.gameObject.SetActive(machine != null);
+        if (machine != null) transform.SetAsLastSibling();
+        FollowSpecialTarget();
+    }
+
     protected override void LateUpdate()
     {
+        FollowSpecialTarget();
         if (!isOpen) return;
         // Pop-ups opened during a lesson come to the top; the lesson stays above them.
         var parent = transform.parent;
@@ -137,6 +150,16 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen
         var away = tutorialIndicator.localEulerAngleZ is > 90f and < 270f ? -1f : 1f;
         var centre = tutorialPanel.rect.center;
         tutorialIndicator.anchoredPosition = local - centre + new Vector2(0, away * (tipGap + bob));
+    }
+
+    private void FollowSpecialTarget()
+    {
+        if (specialTarget == null || specialTutorialArrow == null) return;
+        if (!specialTarget.gameObject.exists) { ShowSpecialArrow(null); return; }
+        var rect = (RectTransform)transform;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, ScreenPointOf(specialTarget), null, out var local)) return;
+        var bob = MathF.Abs(MathF.Sin(Time.unscaledTime * bobSpeed)) * bobHeight;
+        specialTutorialArrow.anchoredPosition = local - rect.rect.center + new Vector2(0, tipGap + bob);
     }
 
     /// <summary>The screen point at the middle of a widget, or of an object of the factory.</summary>

@@ -104,6 +104,26 @@ public class TutorialLockTests
     }
 
     [Fact]
+    public void The_first_drop_in_AI_mode_stops_the_scene_until_the_player_taps_the_machine()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        var player = new TutorialPlayer(s);
+        player.PlayUntilStep(0, 8); // the machine now drops by itself and waits for a tray
+        Assert.Equal(2, s.theme.floorInfo[0].autoMode);
+        Assert.True(s.host.RunUntil(() => Confectory.Runtime.Time.timeScale == 0f, 30), "the scene never stopped for the special tap");
+        var arrow = TutorialPlayer.Overlay().specialTutorialArrow!;
+        Assert.True(Shown(arrow));
+        s.Frames(30);
+        Assert.Equal(0f, Confectory.Runtime.Time.timeScale);
+
+        s.Tap(s.MachineAt(0, 0).machineButton);
+        Assert.Equal(1f, Confectory.Runtime.Time.timeScale);
+        Assert.False(Shown(arrow));
+        Assert.Equal(0, s.theme.floorInfo[0].autoMode);
+        player.FinishLesson(0);
+    }
+
+    [Fact]
     public void One_lesson_runs_at_a_time_and_a_start_asked_meanwhile_follows_it()
     {
         using var s = new PlaySceneHost(tutorials: true);

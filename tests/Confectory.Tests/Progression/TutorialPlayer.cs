@@ -105,6 +105,8 @@ internal sealed class TutorialPlayer
     {
         s.host.MakeCurrent();
         s.data.currentGold = new Money(1, 30);
+        Assert.True(Time.timeScale == 1f, $"time scale {Time.timeScale}, special tap {Confectory.Floor.SpecialTapStep.Current.progress}, auto mode {s.theme.floorInfo[0].autoMode}");
+        Assert.Equal(2, Confectory.Floor.SpecialTapStep.Current.progress);
         var started = now;
         while (!s.theme.floorInfo[4].floorUnlock || s.game.floorUIControllerList.Count < 5)
         {
@@ -126,11 +128,10 @@ internal sealed class TutorialPlayer
         }
     }
 
-    /// <summary>Taps a button of the factory, first dragging the view to it when it lies off the screen.</summary>
+    /// <summary>Taps a button of the factory, first dragging the view to it when it is off the screen or under the heads-up display.</summary>
     private void Press(Component? button)
     {
-        var y = TapTarget.Centre(button!).Y;
-        if (y < s.host.screen.height * 0.2f || y > s.host.screen.height * 0.8f) s.ScrollTo(button);
+        if (TapTarget.WhyNotReachable(s.host, button!, TapTarget.Centre(button!)) != null) s.ScrollTo(button);
         s.Tap(button);
     }
 }
