@@ -45,8 +45,10 @@ packaging icon src/Confectory/data/art/giftbox/giftbox_logo.svg "$icon"
 # publish, while the restore file describes that system.
 publish() {
   local rid=$1 dir=$2
+  # Compiled ahead of time: a player's start then skips most of the just-in-time compiling, about
+  # a third of the wait for the first frame.
   dotnet publish src/Confectory -c Release -r "$rid" --self-contained true -nologo -v quiet \
-    -p:DebugType=embedded -p:ConfectoryIcon="$icon/confectory.ico" -o "$dir"
+    -p:PublishReadyToRun=true -p:DebugType=embedded -p:ConfectoryIcon="$icon/confectory.ico" -o "$dir"
   # Native debug symbols are for the libraries' makers, and larger than the game.
   find "$dir" -maxdepth 1 -name '*.pdb' -delete
   mkdir -p "$3"

@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        options.startupTrace?.Mark("options read");
         if (options.help)
         {
             Console.WriteLine(LaunchOptions.Usage);
@@ -114,8 +115,10 @@ public static class Program
     private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
     {
         SoundBank.PrepareInBackground();
+        var trace = options.startupTrace;
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            startupTrace = trace,
             dataDirectory = shippedData,
             cacheDirectory = Path.Combine(PlayerFolders.CacheDirFor(playerDir), "atlas"),
             screenshotPath = options.screenshot,
@@ -124,7 +127,9 @@ public static class Program
             randomSeed = options.seed,
         });
         using var stopRequests = QuitSignals.Listen(host);
+        trace?.Mark("host made");
         GameBootstrap.Configure(host, options, playerDir, shippedData);
+        trace?.Mark("game data read");
         // Where the window stood and how large it was, for the next start.
         host.closing += () => WindowMemory.Keep(host);
         host.Run(window =>

@@ -30,7 +30,7 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
-    /// <summary>Whether this component (or a destroyed one) still exists, like Unity's implicit bool.</summary>
+    /// <summary>Whether this component still exists: false once it or its object was destroyed.</summary>
     public bool exists => !destroyed && !gameObject.destroyed;
 
     /// <summary>True when the object is active in the hierarchy and, for behaviours, enabled.</summary>

@@ -19,7 +19,7 @@ public sealed class GameRandomSource
     public float value => (float)random.NextDouble();
 }
 
-/// <summary>Static view of the current host's random source (Unity's <c>Random.Range</c>).</summary>
+/// <summary>Static view of the current host's random source (<c>Range</c> draws within bounds).</summary>
 public static class GameRandom
 {
     public static int Range(int minInclusive, int maxExclusive) => GameHost.Current.random.Range(minInclusive, maxExclusive);

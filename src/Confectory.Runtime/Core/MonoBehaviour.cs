@@ -76,7 +76,7 @@ public abstract class MonoBehaviour : Behaviour
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null) gameObject.host.routines.Stop(routine);
+        if (routine is { } handle) gameObject.host.routines.Stop(handle);
     }
 
     public void StopAllCoroutines() => gameObject.host.routines.StopAll(this);

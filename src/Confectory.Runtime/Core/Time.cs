@@ -23,7 +23,7 @@ public sealed class TimeState
     internal float frameDeltaTime;     // deltaTime outside the fixed step
 }
 
-/// <summary>Unity-style static view of the current host's clocks.</summary>
+/// <summary>Static view of the current host's clocks.</summary>
 public static class Time
 {
     private static TimeState T => GameHost.Current.time;

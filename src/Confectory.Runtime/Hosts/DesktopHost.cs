@@ -25,6 +25,9 @@ public sealed class DesktopHost : GameHost
     /// <summary>Raised when the window gains (true) or loses (false) the keyboard focus. The game keeps running either way.</summary>
     public event Action<bool>? focusChanged;
 
+    /// <summary>The art folder as read for the sprite metadata, kept until the first atlas is built from it so the window does not read it again.</summary>
+    internal ArtFolder? scannedArt;
+
     /// <summary>The atlas in use once the window is open.</summary>
     public SpriteAtlas? atlas { get; internal set; }
     public bool isFocused { get; private set; } = true;
@@ -37,7 +40,9 @@ public sealed class DesktopHost : GameHost
     {
         this.options = options ?? new DesktopHostOptions();
         desktopWindow = new DesktopHostWindow(this.options.windowWidth, this.options.windowHeight);
-        SpriteAtlasLoader.LoadMetadata(artDirectory, systems.render.sprites);
+        this.options.startupTrace?.Mark("runtime ready");
+        scannedArt = SpriteAtlasLoader.LoadMetadata(artDirectory, systems.render.sprites);
+        this.options.startupTrace?.Mark("sprite metadata");
         LoadFonts();
     }
 

@@ -80,6 +80,7 @@ internal sealed class DesktopHostGame : Game
         Activated += (_, _) => host.RaiseFocusChanged(true);
         Deactivated += (_, _) => host.RaiseFocusChanged(false);
         Exiting += (_, _) => OnClosing();
+        host.options.startupTrace?.Mark("window created");
     }
 
     private static (int width, int height) CurrentDisplaySize()
@@ -106,13 +107,19 @@ internal sealed class DesktopHostGame : Game
     {
         contentLoaded = true;
         host.MakeCurrent();
+        var trace = host.options.startupTrace;
+        trace?.Mark("graphics device");
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
+        trace?.Mark("draw context");
         BuildAtlas();
+        trace?.Mark("atlas");
         context.SetFonts(host.fonts);
+        trace?.Mark("fonts");
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
         host.desktopWindow.Attach(this, graphics, UpdateArea);
         start?.Invoke(host);
+        trace?.Mark("game started (play scene built)");
     }
 
     /// <summary>One frame at the target rate in front (a 60th of a second when the rate is free).</summary>
@@ -164,7 +171,9 @@ internal sealed class DesktopHostGame : Game
     private void BuildAtlas()
     {
         var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory()) { saveCacheInBackground = true };
-        var atlas = builder.Build(host.systems.render.sprites);
+        var scanned = host.scannedArt;
+        host.scannedArt = null;
+        var atlas = scanned != null ? builder.Build(scanned, host.systems.render.sprites) : builder.Build(host.systems.render.sprites);
         foreach (var problem in atlas.problems) host.Report(problem);
         var fresh = new AtlasTextures(GraphicsDevice, atlas, host.systems.render.sprites);
         textures?.Dispose();
@@ -258,6 +267,7 @@ internal sealed class DesktopHostGame : Game
         var plan = pacing.Take(presence, host.time.maximumDeltaTime);
         for (var i = 0; i < plan.frames && !QuitDue(); i++) host.RunFrame(plan.frameSeconds);
         host.timing.updateMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (!anyFrameDrawn) host.options.startupTrace?.Mark("frame updated");
         if (!plan.draw) SuppressDraw();
 
         if (QuitDue())
@@ -291,9 +301,17 @@ internal sealed class DesktopHostGame : Game
             host.timing.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
             frameOpen = false;
         }
+        if (!anyFrameDrawn) ReportStartup();
         anyFrameDrawn = true;
         CountFrame();
         if (quitPending) Exit();
+    }
+
+    private void ReportStartup()
+    {
+        if (host.options.startupTrace is not { } trace) return;
+        trace.Mark("first frame drawn");
+        host.options.log?.Invoke(trace.Report());
     }
 
     private void DrawFrame()

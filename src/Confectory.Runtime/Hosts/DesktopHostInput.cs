@@ -30,6 +30,7 @@ internal sealed class DesktopHostInput
         (Keys.LeftAlt, KeyCode.LeftAlt), (Keys.RightAlt, KeyCode.RightAlt),
         (Keys.D0, KeyCode.Alpha0), (Keys.D1, KeyCode.Alpha1), (Keys.D2, KeyCode.Alpha2), (Keys.D3, KeyCode.Alpha3), (Keys.D4, KeyCode.Alpha4),
         (Keys.D5, KeyCode.Alpha5), (Keys.D6, KeyCode.Alpha6), (Keys.D7, KeyCode.Alpha7), (Keys.D8, KeyCode.Alpha8), (Keys.D9, KeyCode.Alpha9),
+        (Keys.R, KeyCode.R),
     ];
 
     private readonly bool[] keysDown = new bool[KeyMap.Length];

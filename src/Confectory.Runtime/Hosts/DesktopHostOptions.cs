@@ -23,6 +23,8 @@ public sealed class DesktopHostOptions
     public int? quitAfterFrames;
     /// <summary>Seed of the host's random source; null takes one from the clock.</summary>
     public int? randomSeed;
+    /// <summary>Notes the steps of the start up to the first frame drawn, and prints them then; null notes nothing.</summary>
+    public StartupTrace? startupTrace;
     /// <summary>Where start-up problems (pictures that failed, fonts, cache) and drawing errors are written.</summary>
     public Action<string>? log = message => Console.Error.WriteLine(message);
 }

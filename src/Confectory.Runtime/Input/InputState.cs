@@ -10,6 +10,8 @@ public enum KeyCode
     PageUp, PageDown, Home, End, LeftAlt, RightAlt,
     /// <summary>The digit keys of the main keyboard's top row.</summary>
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>Letter keys a game binds.</summary>
+    R,
 }
 
 /// <summary>One finger this frame; positions are pixels of the game area, origin bottom-left, y up.</summary>

@@ -1,22 +1,21 @@
-using System.Collections;
-
 namespace Confectory.Runtime;
 
-/// <summary>Handle of a running routine; yield it from another routine to wait for it to finish.</summary>
-public sealed class Coroutine : YieldInstruction
+/// <summary>
+/// Handle of a running routine; yield it from another routine to wait for it to finish. The routine's
+/// bookkeeping is reused once it has ended, so a handle carries the generation it was issued for: an old
+/// handle then reads as finished and stopping it touches nothing else.
+/// </summary>
+public readonly struct Coroutine
 {
-    internal readonly MonoBehaviour owner;
-    internal readonly List<IEnumerator> stack = new(2);
-    internal Routines.WaitKind waitKind;
-    internal double resumeAt;
-    internal object? waitTarget;
-    internal bool finished;
+    internal readonly Routines.RoutineState? state;
+    internal readonly int generation;
 
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    internal Coroutine(Routines.RoutineState? state, int generation)
     {
-        this.owner = owner;
-        stack.Add(routine);
+        this.state = state;
+        this.generation = generation;
     }
 
-    public bool isRunning => !finished;
+    /// <summary>True while this routine (not a later one in the same place) is still running.</summary>
+    public bool isRunning => state != null && state.generation == generation && !state.finished;
 }

@@ -13,7 +13,9 @@ internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, FixedStep, EndOfFr
 /// </summary>
 public sealed class CoroutineScheduler
 {
-    private readonly List<Coroutine> running = new(128);
+    private readonly List<RoutineState> running = new(128);
+    // Ended routines' bookkeeping, reused so that starting a routine allocates only its own iterator.
+    private readonly Stack<RoutineState> freeRoutines = new();
     private readonly List<DelayedCall> delayed = new(32);
     private readonly Stack<DelayedCall> freeCalls = new();
     private bool hasFinished;
@@ -30,22 +32,20 @@ public sealed class CoroutineScheduler
 
     internal Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine);
-        if (!owner.gameObject.activeInHierarchy)
-        {
-            // Like the engine this mirrors: a hidden object cannot start routines.
-            co.finished = true;
-            return co;
-        }
+        // Like the engine this mirrors: a hidden object cannot start routines; its handle reads as finished.
+        if (!owner.gameObject.activeInHierarchy) return default;
+        var co = freeRoutines.Count > 0 ? freeRoutines.Pop() : new RoutineState();
+        co.Begin(owner, routine);
+        var handle = new Coroutine(co, co.generation);
         running.Add(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal void Stop(Coroutine co)
+    internal void Stop(Coroutine handle)
     {
-        if (co.finished) return;
-        co.finished = true;
+        if (!handle.isRunning) return;
+        handle.state!.finished = true;
         hasFinished = true;
     }
 
@@ -101,7 +101,7 @@ public sealed class CoroutineScheduler
                 WaitKind.NextFrame => true,
                 WaitKind.GameSeconds => time.time >= co.resumeAt,
                 WaitKind.RealSeconds => time.unscaledTime >= co.resumeAt,
-                WaitKind.Routine => co.waitTarget is Coroutine other && other.finished,
+                WaitKind.Routine => HasEnded((RoutineState)co.waitTarget!, co.waitGeneration),
                 WaitKind.Until => ((Func<bool>)co.waitTarget!)(),
                 WaitKind.While => !((Func<bool>)co.waitTarget!)(),
                 _ => false,
@@ -111,6 +111,8 @@ public sealed class CoroutineScheduler
         RunDelayedCalls(time);
         Sweep();
     }
+
+    private static bool HasEnded(RoutineState other, int generation) => other.finished || other.generation != generation;
 
     internal void ResumeEndOfFrame() => ResumeWhere(WaitKind.EndOfFrame);
 
@@ -159,13 +161,18 @@ public sealed class CoroutineScheduler
         {
             var co = running[r];
             if (!co.finished) running[w++] = co;
+            else
+            {
+                co.Retire();
+                freeRoutines.Push(co);
+            }
         }
         running.RemoveRange(w, running.Count - w);
         hasFinished = false;
     }
 
     /// <summary>Steps the routine until it waits again or ends.</summary>
-    private void Advance(Coroutine co)
+    private void Advance(RoutineState co)
     {
         var time = co.owner.gameObject.host.time;
         while (!co.finished)
@@ -203,9 +210,10 @@ public sealed class CoroutineScheduler
                     co.waitKind = WaitKind.EndOfFrame;
                     return;
                 case Coroutine other:
-                    if (other.finished) continue;
+                    if (!other.isRunning) continue;
                     co.waitKind = WaitKind.Routine;
-                    co.waitTarget = other;
+                    co.waitTarget = other.state;
+                    co.waitGeneration = other.generation;
                     return;
                 case WaitUntil u:
                     if (u.predicate()) continue;

@@ -78,6 +78,9 @@ public class DataManager : MonoBehaviour
     public DiscoverMachineInfo[] discoverMachineInfo = [];
     /// <summary>Level of the offline-time cap.</summary>
     public int abandonTimeLevel;
+    /// <summary>The factory report's samples and lifetime totals, kept under keys of their own.</summary>
+    /// <remarks>A property, not a field: the fields above are the save's fixed contract, and the report has keys of its own.</remarks>
+    public FactoryReport factoryReport { get; } = new();
 
     /// <summary>Whether this instance read the text tables (only the first creation in a host does).</summary>
     public bool textTablesLoaded { get; private set; }

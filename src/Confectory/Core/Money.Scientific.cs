@@ -39,8 +39,8 @@ public partial struct Money
         }
 
         charsWritten = 0;
-        var culture = CultureInfo.CurrentCulture;
-        if (!(n.value < 0 ? -mantissa : mantissa).TryFormat(destination, out var written, ScientificMantissaFormat, culture)) return false;
+        // The same mantissa writer as the letter form, so both read alike on every device.
+        if (!TryFormatMantissa(n.value < 0 ? -mantissa : mantissa, ScientificMantissaFormat, destination, out var written)) return false;
         if (written >= destination.Length) return false;
         destination[written++] = 'e';
         if (!exponent.TryFormat(destination[written..], out var exponentWritten, default, CultureInfo.InvariantCulture)) return false;

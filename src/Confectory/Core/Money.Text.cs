@@ -88,6 +88,13 @@ public partial struct Money
     {
         var culture = CultureInfo.CurrentCulture;
         var pattern = string.IsNullOrEmpty(format) ? DefaultFormat : format;
+        // The usual patterns in whole-number arithmetic: the platform's formatter is the slow part of a text.
+        if (TryReadFixedPattern(pattern, out var minDecimals, out var maxDecimals))
+        {
+            if (FixedDecimalText.TryWrite(mantissa, minDecimals, maxDecimals, NumberFormatInfo.GetInstance(culture), destination, out written, out var covered))
+                return true;
+            if (covered) return false; // the text is known but the buffer is too short
+        }
         bool ok;
         try
         {
@@ -101,6 +108,23 @@ public partial struct Money
         if (ok && mantissa < 0 && double.IsFinite(mantissa) && !HasNonZeroDigit(destination[..written]))
             ok = 0.0.TryFormat(destination, out written, pattern, culture);
         return ok;
+    }
+
+    /// <summary>The decimals of a "0.00"-like pattern; the two the text form uses most are known without reading them.</summary>
+    private static bool TryReadFixedPattern(string pattern, out int minDecimals, out int maxDecimals)
+    {
+        if ((object)pattern == DefaultFormat)
+        {
+            minDecimals = maxDecimals = 2;
+            return true;
+        }
+        if ((object)pattern == UnitZeroFormat)
+        {
+            minDecimals = 0;
+            maxDecimals = 2;
+            return true;
+        }
+        return FixedDecimalText.TryReadPattern(pattern, out minDecimals, out maxDecimals);
     }
 
     private static bool HasNonZeroDigit(ReadOnlySpan<char> text)

@@ -40,6 +40,14 @@ public sealed class ChefController : MonoBehaviour
     public int[] currentRecipeIndex = new int[3];
     public float currentRecipeBonusAmount = 1f;
 
+    /// <summary>The floor this chef stands on, or −1 off the floors.</summary>
+    private int FloorIndex()
+    {
+        var data = DataManager.Instance;
+        var chefs = data.themeStatus[data.currentThemeIndex].chefInfo;
+        return currentDataIndex >= 0 && currentDataIndex < chefs.Length ? chefs[currentDataIndex].floorIndex : -1;
+    }
+
     /// <summary>Asked to open the chef pop-up of a floor; the overlay answers it.</summary>
     public IFactoryScreens? screens;
 
@@ -146,7 +154,7 @@ public sealed class ChefController : MonoBehaviour
             {
                 var material = grabbed[i];
                 // A material put away meanwhile (the station, a new scene) is not paid.
-                if (material.gameObject.activeInHierarchy) material.CollectMatDirectly(material.transform.position);
+                if (material.gameObject.activeInHierarchy) material.CollectMatDirectly(material.transform.position, FloorIndex());
             }
             grabbed.Clear();
             yield return afterPayWait;

@@ -46,6 +46,8 @@ public sealed partial class CounterManager : MonoBehaviour, ITextRefresh
 
     // Sold records are kept for the next packed box, so a busy counter allocates nothing.
     private readonly Stack<GiftboxStackInfo> freeRecords = new(256);
+    /// <summary>What the boxes of the last sale were worth per floor they came from, before the guest's bonuses.</summary>
+    public readonly Money[] soldByFloor = new Money[GameManager.floorCount];
     private int shownCount = -1;
     private Money shownSum = new(-1);
 
@@ -107,10 +109,12 @@ public sealed partial class CounterManager : MonoBehaviour, ITextRefresh
     {
         var sold = Math.Clamp(boxNumber, 0, giftboxStackInfoList.Count);
         var total = new Money(0);
+        Array.Fill(soldByFloor, new Money(0));
         for (var i = 0; i < sold; i++)
         {
             var record = giftboxStackInfoList[i];
             total += record.price;
+            if (record.floorIndex >= 0 && record.floorIndex < soldByFloor.Length) soldByFloor[record.floorIndex] += record.price;
             freeRecords.Push(record);
         }
         giftboxStackInfoList.RemoveRange(0, sold);
@@ -122,7 +126,9 @@ public sealed partial class CounterManager : MonoBehaviour, ITextRefresh
             else ResetGiftboxStackInfoUI();
         }
         // Only boxes that really changed hands count for the lifetime total.
-        DataManager.Instance.sumOfSellBoxCount += sold;
+        var data = DataManager.Instance;
+        data.sumOfSellBoxCount += sold;
+        data.factoryReport.CountBoxesSold(data.currentThemeIndex, sold);
         return total;
     }
 

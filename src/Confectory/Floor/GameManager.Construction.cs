@@ -51,6 +51,7 @@ public sealed partial class GameManager
 
         AddFloor(nextFloorByConstruction);
         nextFloorByConstruction = 0;
+        data.factoryReport.AddMark(ReportMarkKind.Floor);
 
         if (!data.reviewPanelOpen) Invoke(openReviewPanelAction ??= InvokeOpenReviewPanel, 1f);
         var firstTheme = data.themeStatus.Length > 0 ? data.themeStatus[0] : null;

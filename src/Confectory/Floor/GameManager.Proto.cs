@@ -17,7 +17,9 @@ public sealed partial class GameManager
     /// <summary>A billion gold, a thousand cash and a thousand gears of every tier.</summary>
     public void Proto_GetResources()
     {
+        developerGrant = true;
         GetResource(ResourceType.Money, new Money(protoGold));
+        developerGrant = false;
         GetResource(ResourceType.Cash, new Money(protoCash));
         for (var tier = 0; tier < 4; tier++) GetResource(ResourceType.Gear0 + tier, new Money(protoGears));
     }

@@ -19,6 +19,8 @@ public sealed partial class GameManager
                 break;
             case ResourceType.Money:
                 data.currentGold = data.currentGold + amount;
+                if (offlineGoldSeconds > 0) data.factoryReport.EarnOverAbsence(amount, offlineGoldSeconds);
+                else if (!developerGrant) data.factoryReport.Earn(amount);
                 break;
             case >= ResourceType.Box0 and <= ResourceType.Box3:
                 var tier = (int)resourceType - (int)ResourceType.Box0;
@@ -31,6 +33,22 @@ public sealed partial class GameManager
         }
         uiController?.ResetResourceText();
     }
+
+    /// <summary>Set while the developer panel hands out gold: that gold was not earned and stays out of the report.</summary>
+    private bool developerGrant;
+    /// <summary>Set while the gold made during an absence is paid: the report puts it on the away minutes that made it.</summary>
+    private float offlineGoldSeconds;
+
+    /// <summary>The gold the factory made while the game was closed, paid now; the report spreads it over the last <paramref name="absenceSeconds"/> away.</summary>
+    public void GetOfflineGold(Money amount, float absenceSeconds)
+    {
+        offlineGoldSeconds = MathF.Max(absenceSeconds, 1f);
+        GetResource(ResourceType.Money, amount);
+        offlineGoldSeconds = 0f;
+    }
+
+    /// <summary>Gold a floor earned as the factory runs (its share of a sale, a chef's collection), measured for the report; paying it is the caller's.</summary>
+    public void MeterFloorGold(int floorIndex, Money amount) => earningsMeter.Add(floorIndex, amount, Time.time);
 
     /// <summary>The amount as a whole number, truncated (0 when it does not fit).</summary>
     private static int WholeNumber(Money amount)

@@ -71,6 +71,8 @@ public sealed partial class GameManager : MonoBehaviour, IAlertPopup
 
     public readonly List<FloorController> floorControllerList = new(floorCount);
     public readonly List<FloorUIController> floorUIControllerList = new(floorCount);
+    /// <summary>What each floor is earning now, for the factory report.</summary>
+    public readonly EarningsMeter earningsMeter = new(floorCount);
     public readonly Coroutine?[] spawnTrayCor = new Coroutine?[floorCount];
     public readonly List<Machine> spawnedMachineList = new(floorCount * 3);
 
@@ -122,6 +124,7 @@ public sealed partial class GameManager : MonoBehaviour, IAlertPopup
     protected override void Start()
     {
         FindCollaborators();
+        earningsMeter.Start(Time.time);
         SetResolution();
         InitThemeStatus();
         UpdateAiConsole();

@@ -226,6 +226,13 @@ public sealed class GuestController : MonoBehaviour, IAnimationEventReceiver
         var pay = total * (1f + general.toutBonusGoldLevelWeight * tout) * (1f + currentPriceBonusAmount);
         if (gameManager == null) return;
         gameManager.GetResource(ResourceType.Money, pay);
+        if (counterManager != null && total > new Money(0))
+        {
+            // Each floor's share of the payment, for the report's gold per second.
+            var factor = pay / total;
+            for (var f = 0; f < counterManager.soldByFloor.Length; f++)
+                gameManager.MeterFloorGold(f, counterManager.soldByFloor[f] * factor);
+        }
         SoundManager.Instance?.ActivateSFX(SoundManager.getGold_b);
 
         var anchor = emojiTransform ?? transform;

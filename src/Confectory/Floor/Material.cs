@@ -227,7 +227,7 @@ public sealed class Mat : MonoBehaviour
     }
 
     /// <summary>A chef takes the loose material and turns it into gold at once.</summary>
-    public void CollectMatDirectly(Vector3 effectPos)
+    public void CollectMatDirectly(Vector3 effectPos, int floorIndex = -1)
     {
         SoundManager.Instance?.ActivateSFX("getGold_s");
         var gameManager = GeneralInfoManager.Instance.ReturnGameManager();
@@ -250,6 +250,7 @@ public sealed class Mat : MonoBehaviour
             var text = value.TryFormatShown(chars, out var written) ? chars[..written] : value.ToShownString().AsSpan();
             gameManager.SpawnText(transform.position, 0f, text, 0.75f * info.generalTextFontSize, info.resourceColor[0], 1f, textParent);
             gameManager.GetResource(ResourceType.Money, value);
+            gameManager.MeterFloorGold(floorIndex, value);
         }
         DisableMaterial();
     }

@@ -151,6 +151,7 @@ public sealed class Tray : MonoBehaviour
         if (recipeIndex >= 0 && recipeIndex < info.recipeInfo.Length)
         {
             var recipe = info.recipeInfo[recipeIndex];
+            data.factoryReport.CountRecipePacked(data.currentThemeIndex);
             info.UpdateMissionValue(10, 1);
             gameManager?.FindNewItem(0, recipeIndex);
             giftbox?.SetLogo(recipe.sprite);

@@ -21,6 +21,7 @@ internal static class PlayerStateCopy
         to.recipeReward = Into(from.recipeReward, to.recipeReward);
         to.guestReward = Into(from.guestReward, to.guestReward);
         to.discoverMachineInfo = Into(from.discoverMachineInfo, to.discoverMachineInfo);
+        to.factoryReport.CopyFrom(from.factoryReport);
     }
 
     private static T[] Into<T>(T[] from, T[] to)

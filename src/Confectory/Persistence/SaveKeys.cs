@@ -221,3 +221,15 @@ internal sealed class MoneyKey(string key, string field, Func<DataManager, Money
         if (problem != null) throw Refused(problem);
     }
 }
+
+/// <summary>The factory report's keys: its two rings of points, its marks, its running totals and its per-branch counts.</summary>
+internal static class ReportKeys
+{
+    public const string reportMinutes = "reportMinutes";
+    public const string reportHours = "reportHours";
+    public const string reportMarks = "reportMarks";
+    public const string reportTotals = "reportTotals";
+    public const string reportBranches = "reportBranches";
+
+    public static readonly string[] all = [reportMinutes, reportHours, reportMarks, reportTotals, reportBranches];
+}

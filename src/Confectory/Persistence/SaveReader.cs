@@ -27,10 +27,21 @@ internal static class SaveReader
         ReadRecords(store, SaveKeys.guestReward, into.guestReward);
         ReadRecords(store, SaveKeys.discoverMachineInfo, into.discoverMachineInfo);
 
+        ReadReport(store, into.factoryReport);
+
         var retired = RetiredMachines.Read(store);
         retired.Sort(into, catalogue);
         SaveStateCheck.Check(into, fresh, catalogue);
         return retired;
+    }
+
+    /// <summary>The report's keys; a save from before the report, or one whose report does not read, starts an empty one.</summary>
+    private static void ReadReport(PrefsStore store, FactoryReport into)
+    {
+        var texts = new string?[ReportKeys.all.Length];
+        for (var i = 0; i < texts.Length; i++)
+            texts[i] = store.TryGetString(ReportKeys.all[i], out var text) ? text : null;
+        FactoryReportText.TryRead(texts, into);
     }
 
     private static void ReadBools(PrefsStore store, string field, bool[] values)

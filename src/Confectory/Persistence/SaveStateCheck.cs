@@ -30,6 +30,16 @@ internal static class SaveStateCheck
             CheckTheme(loaded, t, fresh.themeStatus[t], shape, catalogue);
         for (var i = 0; i < loaded.discoverMachineInfo.Length; i++)
             FitBook(loaded.discoverMachineInfo[i], fresh.discoverMachineInfo[i], SaveKeys.discoverMachineInfo + i);
+        CheckReport(loaded.factoryReport, shape);
+    }
+
+    /// <summary>
+    /// The report is the player's picture of the past, not their factory: one that counts branches the game
+    /// does not have is dropped (an empty report) rather than refusing the save.
+    /// </summary>
+    private static void CheckReport(FactoryReport report, in Shape shape)
+    {
+        if (report.boxesSold.Length > shape.themes || report.recipesPacked.Length > shape.themes) report.Clear();
     }
 
     /// <summary>How many themes, floors, slots and owned-machine entries there are: the new game's.</summary>

@@ -13,11 +13,13 @@ namespace Confectory.Persistence;
 /// devices that wrote their own conventions ("1,5") still read. The string names no table sizes, so one made
 /// for other sizes is refused by its number of values instead of being read shifted. Inside the records a "%"
 /// and any character beyond ASCII are written as XML character references: the separator never appears in a
-/// value, and the text survives being stored as ASCII bytes.
+/// value, and the text survives being stored as ASCII bytes. The factory report follows as one last value (its
+/// texts joined by "~"); a string from before the report ends without it and reads with an empty report.
 /// </summary>
 internal static class SaveString
 {
     public const char separator = '%';
+    private const char reportJoin = '~';
 
     /// <summary>Far above any real save (a late game is some hundred kilobytes); a longer text is not read at all.</summary>
     public const int MaxCharacters = 16 << 20;
@@ -41,6 +43,7 @@ internal static class SaveString
         AppendRecords(sb, data.recipeReward);
         AppendRecords(sb, data.guestReward);
         AppendRecords(sb, data.discoverMachineInfo);
+        sb.Append(string.Join(reportJoin, FactoryReportText.Write(data.factoryReport))).Append(separator);
         return sb.ToString();
     }
 
@@ -65,7 +68,9 @@ internal static class SaveString
         var pieces = text.Split(separator);
         var expected = ValueCount(into);
         // A whole string ends with the separator, so splitting it leaves one empty piece after the last value.
-        if (pieces.Length != expected + 1 || pieces[^1].Length != 0)
+        // The report's value is optional: strings written before the report have one value less.
+        var withReport = pieces.Length == expected + 2;
+        if ((pieces.Length != expected + 1 && !withReport) || pieces[^1].Length != 0)
             throw new SaveFormatException($"the save holds {pieces.Length - 1} values, but a save of this game holds {expected}: it is cut off, damaged or made for another version");
 
         var scratch = PrefsStore.InMemory();
@@ -88,7 +93,9 @@ internal static class SaveString
         at = ReadRecords(pieces, at, SaveKeys.themeStatus, into.themeStatus);
         at = ReadRecords(pieces, at, SaveKeys.recipeReward, into.recipeReward);
         at = ReadRecords(pieces, at, SaveKeys.guestReward, into.guestReward);
-        ReadRecords(pieces, at, SaveKeys.discoverMachineInfo, into.discoverMachineInfo);
+        at = ReadRecords(pieces, at, SaveKeys.discoverMachineInfo, into.discoverMachineInfo);
+        if (withReport) FactoryReportText.TryRead(pieces[at].Split(reportJoin), into.factoryReport);
+        else into.factoryReport.Clear();
 
         var retired = new RetiredMachines();
         retired.Sort(into, catalogue);

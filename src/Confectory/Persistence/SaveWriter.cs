@@ -26,6 +26,13 @@ internal static class SaveWriter
         WriteRecords(store, SaveKeys.recipeReward, data.recipeReward);
         WriteRecords(store, SaveKeys.guestReward, data.guestReward);
         WriteRecords(store, SaveKeys.discoverMachineInfo, data.discoverMachineInfo);
+        WriteReport(store, data.factoryReport);
+    }
+
+    private static void WriteReport(PrefsStore store, FactoryReport report)
+    {
+        var texts = FactoryReportText.Write(report);
+        for (var i = 0; i < texts.Length; i++) store.SetString(ReportKeys.all[i], texts[i]);
     }
 
     private static void WriteBools(PrefsStore store, string field, bool[] values)

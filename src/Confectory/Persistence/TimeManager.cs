@@ -43,6 +43,10 @@ public sealed partial class TimeManager : MonoBehaviour
     public event Action<int>? floorAiTimeChanged;
     /// <summary>A new pass day began.</summary>
     public event Action? dayChanged;
+    /// <summary>The last time away this run applied (nothing yet: all zero).</summary>
+    public AbsenceSummary lastAbsence;
+    /// <summary>A second of play was counted (the passes' timers and gauge).</summary>
+    public event Action? secondTicked;
 
     protected override void Awake() => GameWideManager.Claim(this);
 
@@ -70,8 +74,17 @@ public sealed partial class TimeManager : MonoBehaviour
         var save = SaveManager.Instance;
         var t = save?.CalculateDifferenceTime() ?? 0f;
         data.baseTime += t;
+        data.factoryReport.PassAway(t);
+        var building = CountConstructionsRunning(data);
+        var boostBefore = data.boostLeftTime;
         ThemeTimeChange(t);
         BoostCountDown(t);
+        lastAbsence = new AbsenceSummary
+        {
+            seconds = t,
+            constructionsFinished = building - CountConstructionsRunning(data),
+            boostSpent = boostBefore - data.boostLeftTime,
+        };
         DayCheck(data.baseTime - t, data.baseTime);
         // The stamp and the state in one write: two writes would make the first the backup, in place of the
         // save the game went on from when the file had to be refused.
@@ -105,6 +118,7 @@ public sealed partial class TimeManager : MonoBehaviour
         var data = DataManager.Instance;
         data.baseTime += 1f;
         data.sumOfConnectedTime += 1f;
+        data.factoryReport.PassPlaySecond();
         data.playPassTime += 1f;
         ThemeTimeChange(1f);
         var current = CurrentTheme(data);
@@ -114,6 +128,7 @@ public sealed partial class TimeManager : MonoBehaviour
         if (data.cloudLoadDelayTime >= 0f) data.cloudLoadDelayTime -= 1f;
         DayCheck(data.baseTime - 1f, data.baseTime);
         data.baseTime %= clockWrapSeconds;
+        secondTicked?.Invoke();
     }
 
     private static ThemeStatus? CurrentTheme(DataManager data) =>
@@ -150,6 +165,15 @@ public sealed partial class TimeManager : MonoBehaviour
             }
         }
         constructionTimeChanged?.Invoke();
+    }
+
+    /// <summary>Constructions still counting down (one waiting at its last second for the player counts as finished).</summary>
+    private static int CountConstructionsRunning(DataManager data)
+    {
+        var n = 0;
+        foreach (var theme in data.themeStatus)
+            if (theme.constructionLeftTime > constructionWaitSeconds) n++;
+        return n;
     }
 
     /// <summary>The boost runs down, never below zero, and its button follows.</summary>

@@ -1,3 +1,4 @@
+using Confectory.Runtime;
 using System.Globalization;
 
 namespace Confectory.Platform;
@@ -19,7 +20,16 @@ public sealed class LaunchOptions
     public string? preview;
     /// <summary>The game services refuse every sign-in (tests of what the player is told).</summary>
     public bool signInFails;
+    /// <summary>The store for premium items: null or "none" for none (this edition's default), "local" for the local store.</summary>
+    public string? store;
+    /// <summary>The local store fails every purchase (to try what the player is told).</summary>
+    public bool storeFails;
     public bool help;
+    /// <summary>Set by --trace-startup: the steps of the start are noted and printed once the first frame is drawn.</summary>
+    public StartupTrace? startupTrace;
+
+    public const string localStore = "local";
+    public const string noStore = "none";
 
     public const string Usage =
         """
@@ -37,6 +47,11 @@ public sealed class LaunchOptions
                               folder's pictures (art/ui) or the whole atlas sheet (atlas) instead of the game;
                               with --screenshot FILE, save it as a PNG and quit
           --sign-in-fails     make every sign-in to the game services fail (to try what the player is told)
+          --store KIND        the store for premium items: none (the default: shown as not available in this
+                              edition) or local (a local store that asks with the game's own pop-up, pays
+                              nothing and writes receipts to store_receipts.txt in the data folder)
+          --store-fails       make every purchase in the local store fail
+          --trace-startup     print how long each step of the start took, once the first frame is drawn
           --help              show this text
         """;
 
@@ -75,6 +90,12 @@ public sealed class LaunchOptions
                     break;
                 case "--preview": o.preview = Next(); if (string.IsNullOrWhiteSpace(o.preview)) error = "--preview needs a prefab name"; break;
                 case "--sign-in-fails": o.signInFails = true; break;
+                case "--store":
+                    o.store = Next();
+                    if (o.store != localStore && o.store != noStore) error = "--store needs none or local";
+                    break;
+                case "--store-fails": o.storeFails = true; break;
+                case "--trace-startup": o.startupTrace = new StartupTrace(); break;
                 case "--help" or "-h": o.help = true; break;
                 default: error = $"unknown option {a}"; break;
             }

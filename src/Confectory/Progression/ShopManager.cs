@@ -19,14 +19,21 @@ public sealed partial class ShopManager : MonoBehaviour, IMachineBoxStock, IMach
     {
         DataFieldOverrides.ApplyFile(this, GeneralInfoManager.balanceFile, dataSection);
         DataFieldOverrides.ApplyFile(this, GeneralInfoManager.presentationFile, dataSection);
+        DataFieldOverrides.ApplyFile(this, catalogueFile, dataSection);
+        ShopCatalogueCheck.Check(this, DataManager.Instance.inhouseInstalled.Length);
+        RestoreOwnedItems();
         var clock = TimeManager.Instance;
-        if (clock != null) clock.dayChanged += StartNewPassDay;
+        if (clock == null) return;
+        clock.dayChanged += StartNewPassDay;
+        clock.secondTicked += TickPasses;
     }
 
     protected override void OnDestroy()
     {
         var clock = TimeManager.Instance;
-        if (clock != null) clock.dayChanged -= StartNewPassDay;
+        if (clock == null) return;
+        clock.dayChanged -= StartNewPassDay;
+        clock.secondTicked -= TickPasses;
     }
 
     /// <summary>The scene's shop, found by its fixed name.</summary>

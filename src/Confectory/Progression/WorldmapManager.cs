@@ -189,6 +189,7 @@ public sealed class WorldmapManager : MonoBehaviour
         Game?.GetResource(ResourceType.Money, price * new Money(-1));
         var data = DataManager.Instance;
         data.worldmapSuperThemeUnlock[s] = true;
+        data.factoryReport.AddMark(ReportMarkKind.Region);
         data.themeStatus[GeneralInfoManager.Instance.ReturnThemeIndex(s, 0)].themeUnlock = true;
         SaveManager.Instance?.SaveData();
         UpdateWorldmap();
@@ -259,6 +260,7 @@ public sealed class WorldmapManager : MonoBehaviour
         SoundManager.Instance?.ActivateSFX(SoundManager.getGold_b);
         Game?.GetResource(ResourceType.Money, price * new Money(-1));
         DataManager.Instance.themeStatus[theme].themeUnlock = true;
+        DataManager.Instance.factoryReport.AddMark(ReportMarkKind.Branch);
         SaveManager.Instance?.SaveData();
         UpdateWorldmap();
         Screens?.CloseBranchPopup();

@@ -43,7 +43,7 @@ public sealed class BottomBarKeys : MonoBehaviour
     }
 
     /// <summary>A finger at the button's middle would land on it: nothing covers it.</summary>
-    private static bool Reachable(Button button)
+    internal static bool Reachable(Button button)
     {
         var events = EventSystem.current;
         if (events == null || button.transform is not RectTransform rect) return false;

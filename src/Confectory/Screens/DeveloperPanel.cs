@@ -1,6 +1,7 @@
 using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Floor;
+using Confectory.Progression;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -105,6 +106,8 @@ public sealed class DeveloperPanel : MonoBehaviour, IBackKeyPopup
             "reward0" => g.Proto_RequestReward0,
             "megasale" => () => g.counterManager?.TestActivateBigGuestSpawn(),
             "truck" => g.Proto_SpawnTruck,
+            "passTime" => () => ShopManager.Find()?.Proto_AddPlayPassTime(),
+            "passDay" => () => ShopManager.Find()?.Proto_StartNewPassDay(),
             _ => ReturnMachineAction(g, action),
         };
     }

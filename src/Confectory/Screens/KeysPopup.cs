@@ -22,6 +22,7 @@ public sealed class KeysPopup : MonoBehaviour, IBackKeyPopup, ITextRefresh
         ("Page Up / Page Down", "OPTION_KEYS_002"),
         ("Home / End", "OPTION_KEYS_003"),
         ("F11 / Alt+Enter", "OPTION_KEYS_004"),
+        ("R", "OPTION_KEYS_005"),
     };
 
     [Ref("Panel")] public Transform? card;

@@ -6,6 +6,7 @@ using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
 using Confectory.Persistence;
+using Confectory.Progression;
 using Confectory.Services;
 
 namespace Confectory.Screens;
@@ -44,6 +45,13 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
     [Ref("AddTimeItemSet")] public GameObject? popup_offlineGold_shopItemGB;
     [Ref("OfflineAdsButton")] public Button? adsButton;
     [Ref("OfflineOkayButton")] public Button? okayButton;
+    /// <summary>The absence itemised: the other branches' waiting gold, constructions finished, AI and boost time used, a line each.</summary>
+    [Ref("OfflineAbsenceText")] public Text? popup_offlineGold_absenceText;
+    [Ref("OfflineGoldPopup/Panel")] public RectTransform? popup_offlineGold_panelRect;
+
+    /// <summary>The room the absence's lines take; without any the card closes up over it.</summary>
+    public const float absenceItemsHeight = 210f;
+    private float openCardHeight = -1f, openItemY;
 
     protected override void Awake()
     {
@@ -63,6 +71,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
     {
         adsButton?.onClick.AddListener(ClickAdsOfflineGold);
         okayButton?.onClick.AddListener(ClickYesOfflineGold);
+        popup_offlineGold_addTimeItemPriceButton?.onClick.AddListener(ClickAddTimeItem);
         InitOfflineGoldPopup();
         StartCoroutine(OpenGetCollectedGoldInThemeCor());
     }
@@ -105,6 +114,64 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         UpdateOfflineGoldPopup();
     }
 
+    /// <summary>
+    /// One line per thing the absence brought besides this branch's gold, only those there are: the gold the
+    /// other opened branches hold waiting (the world map's stored gold, for every branch), the constructions
+    /// that finished, the AI time this collection uses up and the boost time that ran out.
+    /// </summary>
+    public static string ReturnAbsenceItems(int currentTheme, float absence)
+    {
+        var data = DataManager.Instance;
+        var info = GeneralInfoManager.Instance;
+        var lines = new System.Text.StringBuilder();
+        var waiting = new Money(0);
+        for (var i = 0; i < data.themeStatus.Length; i++)
+        {
+            var theme = data.themeStatus[i];
+            if (i == currentTheme || !theme.themeUnlock) continue;
+            var gold = info.CalculateSumOfMachineGoldProductionPerTheme(i, theme.themeAbandonedTime);
+            if (double.IsFinite(gold.value) && gold > new Money(0)) waiting += gold;
+        }
+        if (waiting > new Money(0)) Line(lines, CSVReader.GetLocalizedValue("OFFLINE_ITEM_000", "<sprite=0>" + waiting.ToShownString()));
+        var summary = TimeManager.Instance?.lastAbsence ?? default;
+        if (summary.constructionsFinished > 0)
+            Line(lines, CSVReader.GetLocalizedValue("OFFLINE_ITEM_001", summary.constructionsFinished.ToString(CultureInfo.CurrentCulture)));
+        var ai = AiTimeUsed(data.themeStatus[currentTheme], absence);
+        if (ai >= 60f) Line(lines, CSVReader.GetLocalizedValue("OFFLINE_ITEM_002", ReturnTimerWithoutSeconds(ai)));
+        if (summary.boostSpent >= 60f) Line(lines, CSVReader.GetLocalizedValue("OFFLINE_ITEM_003", ReturnTimerWithoutSeconds(summary.boostSpent)));
+        return lines.ToString();
+    }
+
+    private void FitAbsenceItems(bool any)
+    {
+        if (popup_offlineGold_panelRect == null || popup_offlineGold_shopItemGB?.transform is not RectTransform item) return;
+        if (openCardHeight < 0)
+        {
+            openCardHeight = popup_offlineGold_panelRect.sizeDelta.Y;
+            openItemY = item.anchoredPosition.Y;
+        }
+        var less = any ? 0f : absenceItemsHeight;
+        popup_offlineGold_panelRect.sizeDelta = new Vector2(popup_offlineGold_panelRect.sizeDelta.X, openCardHeight - less);
+        item.anchoredPosition = new Vector2(item.anchoredPosition.X, openItemY + less);
+        popup_offlineGold_absenceText?.gameObject.SetActive(any);
+    }
+
+    private static void Line(System.Text.StringBuilder lines, string line)
+    {
+        if (lines.Length > 0) lines.Append('\n');
+        lines.Append(line);
+    }
+
+    /// <summary>The AI time collecting counts down: the console's, or each AI floor's, never more than the absence.</summary>
+    private static float AiTimeUsed(Core.Records.ThemeStatus theme, float absence)
+    {
+        if (theme.floorInfo.Length == 0 || absence <= 0f) return 0f;
+        if (theme.aiConsolePurchased) return Math.Clamp(theme.floorInfo[0].autoModeActivateLeftTime, 0f, absence);
+        var used = 0f;
+        foreach (var floor in theme.floorInfo) used += Math.Clamp(floor.autoModeActivateLeftTime, 0f, absence);
+        return used;
+    }
+
     public void UpdateOfflineGoldPopup()
     {
         var data = DataManager.Instance;
@@ -124,6 +191,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         SetText(popup_offlineGold_mainDescText, CSVReader.GetLocalizedValue("POPUP_ADS_DESC_000", calculatedCollectedGold.ToShownString(), factor.ToShownString()));
         SetText(popup_offlineGold_adsButtonText, "<sprite=0>" + (calculatedCollectedGold * new Money(info.getCollectedGoldAdsBonus)).ToShownString());
         SetText(popup_offlineGold_okayButtonText, "<sprite=0>" + calculatedCollectedGold.ToShownString());
+        var items = ReturnAbsenceItems(t, a);
+        SetText(popup_offlineGold_absenceText, items);
+        FitAbsenceItems(items.Length > 0);
 
         var share = m > 0f ? a / m : 0f;
         SetWidth(popup_offlineGold_offlineGuageRect, share * offlineGoldMaxGuageLength);
@@ -161,6 +231,9 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         return hours <= 0 ? minutes + "m" : hours.ToString("0", CultureInfo.CurrentCulture) + "h " + minutes + "m";
     }
 
+    /// <summary>The offline cap item, sold by the shop's store like its twin in the shop.</summary>
+    private void ClickAddTimeItem() => ShopManager.Find()?.ClickPurchaseItem(ShopItemIndex.offlineCap);
+
     public void ClickYesOfflineGold()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
@@ -184,7 +257,7 @@ public sealed class OfflineGoldPopup : MonoBehaviour, IBackKeyPopup, ITextRefres
         var game = GeneralInfoManager.Instance.ReturnGameManager();
         game?.SpawnResourceEffect(2);
         var amount = multiplier == 1f ? calculatedCollectedGold : calculatedCollectedGold * new Money(multiplier);
-        if (game != null) game.GetResource(ResourceType.Money, amount);
+        if (game != null) game.GetOfflineGold(amount, theme.themeAbandonedTime);
         else data.currentGold += amount;
         theme.themeAbandonedTime = 0f;
         SaveManager.Instance?.SaveData();

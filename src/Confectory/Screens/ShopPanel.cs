@@ -25,6 +25,15 @@ public sealed class ShopPanel : MonoBehaviour, IBackKeyPopup
     [Ref("Window/Scroll")] public ScrollRect? mainScrollRect;
     [Ref("Window/Scroll/Content")] public RectTransform? mainLayout;
 
+    [Ref("Window/Tabs/Tab0")] public Button? tab0;
+    [Ref("Window/Tabs/Tab1")] public Button? tab1;
+    [Ref("Window/Tabs/Tab2")] public Button? tab2;
+    [Ref("Window/Tabs/Tab3")] public Button? tab3;
+    [Ref("Window/Tabs/Tab0/Text")] public Text? tab0Text;
+    [Ref("Window/Tabs/Tab1/Text")] public Text? tab1Text;
+    [Ref("Window/Tabs/Tab2/Text")] public Text? tab2Text;
+    [Ref("Window/Tabs/Tab3/Text")] public Text? tab3Text;
+
     private readonly List<ShopSection> sections = new();
     private bool wired;
 
@@ -45,7 +54,16 @@ public sealed class ShopPanel : MonoBehaviour, IBackKeyPopup
     public void InitShopUI()
     {
         if (shopMainText != null) shopMainText.text = CSVReader.GetLocalizedValue("SHOP_GENERAL_000");
+        SetTabText(tab0Text, "SHOP_GENERAL_007");
+        SetTabText(tab1Text, "SHOP_GENERAL_008");
+        SetTabText(tab2Text, "SHOP_GENERAL_009");
+        SetTabText(tab3Text, "SHOP_GENERAL_010");
         foreach (var section in Sections) section.InitSection();
+    }
+
+    private static void SetTabText(Text? text, string key)
+    {
+        if (text != null) text.text = CSVReader.GetLocalizedValue(key);
     }
 
     public void OpenShop()
@@ -99,6 +117,26 @@ public sealed class ShopPanel : MonoBehaviour, IBackKeyPopup
         if (wired) return;
         wired = true;
         closeButton?.onClick.AddListener(ClickClose);
+        tab0?.onClick.AddListener(ClickTab0);
+        tab1?.onClick.AddListener(ClickTab1);
+        tab2?.onClick.AddListener(ClickTab2);
+        tab3?.onClick.AddListener(ClickTab3);
+        // A tab is shown only when its section is in the list.
+        tab0?.gameObject.SetActive(FindSection(0) != null);
+        tab1?.gameObject.SetActive(FindSection(1) != null);
+        tab2?.gameObject.SetActive(FindSection(2) != null);
+        tab3?.gameObject.SetActive(FindSection(3) != null);
+    }
+
+    private void ClickTab0() => ClickTab(0);
+    private void ClickTab1() => ClickTab(1);
+    private void ClickTab2() => ClickTab(2);
+    private void ClickTab3() => ClickTab(3);
+
+    private void ClickTab(int index)
+    {
+        SoundManager.Instance?.ActivateSFX(SoundManager.click);
+        ClickBottomButton(index);
     }
 
     private void ClickClose() => UIController.Find()?.ClosePopup_Shop();

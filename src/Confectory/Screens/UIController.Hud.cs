@@ -22,6 +22,9 @@ public sealed partial class UIController
     [Ref("BookButton")] public Button? bookButton;
     /// <summary>The book button's badge: a reward waits in the collection book.</summary>
     [Ref("BookButton/Alert")] public GameObject? bookButtonAlertGB;
+    /// <summary>The branch badge opens the factory report.</summary>
+    [Ref("ThemeBadge")] public Button? themeBadgeButton;
+    [Ref("ReportPanel")] public ReportPanel? reportPanel;
 
     /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
     public GameObject? blockPanel;
@@ -33,7 +36,10 @@ public sealed partial class UIController
         machinePanelOpenButton?.onClick.AddListener(OpenPanelMachine);
         worldmapButton?.onClick.AddListener(ClickWorldmapButton);
         bookButton?.onClick.AddListener(Open_PopupBook);
+        themeBadgeButton?.onClick.AddListener(OpenReportPanel);
     }
+
+    public void OpenReportPanel() => reportPanel?.Open();
 
     public void InitBottomButtonText()
     {

@@ -76,6 +76,7 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBook
         bookManager ??= GameObject.Find(BookManager.objectName)?.GetComponent<BookManager>();
         ConnectMissions();
         ConnectBook();
+        ConnectShop();
     }
 
     protected override void Start()
@@ -93,6 +94,7 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBook
     {
         var machines = MachineInfoManager.InstanceOrNull;
         if (listeningToMachineCounts && machines != null) machines.OnMachineCountChanged -= UpdateAllMachineCountText;
+        DisconnectShop();
     }
 
     /// <summary>Fills the heads-up display and the fixed texts of the panels.</summary>

@@ -76,6 +76,27 @@ public class ProgramTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void The_start_up_trace_names_every_step_in_order_up_to_the_first_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("confectory-window").FullName;
+        try
+        {
+            var (code, _, error) = Run("--frames", "30", "--trace-startup", "--data-dir", dir);
+            Assert.True(code == 0, error);
+            string[] steps = ["options read", "sprite metadata", "text table", "layouts", "animation clips", "window created",
+                "graphics device", "atlas", "fonts", "game started", "frame updated", "first frame drawn"];
+            var at = 0;
+            foreach (var step in steps)
+            {
+                var found = error.IndexOf(step, at, StringComparison.Ordinal);
+                Assert.True(found >= 0, $"no \"{step}\" after position {at} in:\n{error}");
+                at = found;
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData(null)]      // neither DISPLAY nor WAYLAND_DISPLAY
     [InlineData(":4242")]   // a display nobody serves: the window cannot be created there

@@ -34,6 +34,9 @@ public class MachineBoxTests
         s.Tap("ShopButton");
         s.Seconds(0.3);
         Assert.True(Shown("ShopPanel"), "the shop button did not open the shop");
+        // The boxes' tab scrolls the list to their section, as a player reaches it.
+        s.Tap("ShopPanel/Window/Tabs/Tab2");
+        s.Seconds(0.7);
     }
 
     private static void OpenBoxPanel(PlaySceneHost s)

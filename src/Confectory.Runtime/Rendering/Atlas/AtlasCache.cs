@@ -80,11 +80,17 @@ public static class AtlasCache
             var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath));
             if (index == null || index.version != builderVersion || index.key != key || index.white.Length != 5) return null;
             var atlas = new SpriteAtlas(index.pixelScale) { fromCache = true };
-            foreach (var page in index.pages)
+            // Pages decode side by side: on a warm start they are most of the wait for the first frame.
+            var decoded = new byte[]?[index.pages.Count];
+            Parallel.For(0, decoded.Length, i =>
             {
-                var pixels = DecodePng(Path.Combine(dir, Path.GetFileName(page.file)), page.width, page.height);
-                if (pixels == null) return null;
-                atlas.pages.Add(new AtlasPage(page.width, page.height, pixels));
+                var page = index.pages[i];
+                decoded[i] = DecodePng(Path.Combine(dir, Path.GetFileName(page.file)), page.width, page.height);
+            });
+            for (var i = 0; i < decoded.Length; i++)
+            {
+                if (decoded[i] is not { } pixels) return null;
+                atlas.pages.Add(new AtlasPage(index.pages[i].width, index.pages[i].height, pixels));
             }
             foreach (var r in index.regions)
             {

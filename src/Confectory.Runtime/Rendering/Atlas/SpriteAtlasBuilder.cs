@@ -41,6 +41,14 @@ public sealed class SpriteAtlasBuilder
         return atlas;
     }
 
+    /// <summary>Builds (or loads) the atlas of a folder already scanned, whose metadata is already in <paramref name="library"/>, and sets each sprite's region.</summary>
+    public SpriteAtlas Build(ArtFolder folder, SpriteLibrary library)
+    {
+        var atlas = Build(folder);
+        atlas.ApplyRegions(library);
+        return atlas;
+    }
+
     public SpriteAtlas Build(ArtFolder folder)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();

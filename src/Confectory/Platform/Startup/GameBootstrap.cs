@@ -36,6 +36,7 @@ public static class GameBootstrap
         // The game's own files are read before anything is built: a damaged one stops the start here,
         // long before the player's save is touched. Every label is looked up in this table.
         CSVReader.ReadShipped(DataManager.csvFileName);
+        options.startupTrace?.Mark("text table");
         var art = host.systems.render.sprites.artProblems;
         if (art.Count > 0) throw art[0];
         ShippedFonts.Check(paths.DataFile("fonts"));
@@ -51,13 +52,18 @@ public static class GameBootstrap
         layouts.types.RegisterAssembly(typeof(GameManager).Assembly);
         layouts.layerByName = LayerMask.NameToLayer;
         layouts.ReadAll();
+        options.startupTrace?.Mark("layouts");
 
         LoadClips(host, paths.DataFile("anim"));
+        options.startupTrace?.Mark("animation clips");
 
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
         if (!string.IsNullOrEmpty(paths.saveDir))
             host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
+        host.registry.Set<IStore>(options.store == LaunchOptions.localStore && !string.IsNullOrEmpty(paths.saveDir)
+            ? new LocalStore(paths.saveDir, () => host.registry.Get<IPurchaseConfirmation>(), options.storeFails)
+            : NoStore.Instance);
     }
 
     /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>

@@ -55,6 +55,11 @@ public sealed class DamagedDataStartTests
     [InlineData("initial_state.json", "replace:\"currentGear\": 4|\"currentGear\": -4", "initial_state.json", "the size -4 is negative")]
     [InlineData("initial_state.json", "replace:\"worldmapSuperThemeUnlock\": 3|\"worldmapSuperThemeUnlock\": 2", "initial_state.json", "holds 2 entries")]
     [InlineData("initial_state.json", "replace:\"count\": 200|\"count\": -200", "initial_state.json", "count -200 is negative")]
+    // The shop's catalogue: a price that is not a number stops the start, not the purchase.
+    [InlineData("shop.json", "missing", "shop.json", "the file is missing")]
+    [InlineData("shop.json", "replace:\"priceStr\": \"20\"|\"priceStr\": \"twenty\"", "shop.json", "field \"goldItemInfo\", entry 0, field \"priceStr\": \"twenty\" is not a cash price")]
+    [InlineData("shop.json", "replace:\"priceStr\": \"100\"|\"priceStr\": \"-100\"", "shop.json", "entry 1, field \"priceStr\"")]
+    [InlineData("shop.json", "replace:\"androidLink\": \"https://confectory.example/games/cookie-rail\"|\"androidLink\": \"file:///etc/passwd\"", "shop.json", "field \"inhouseContent\", entry 2, field \"androidLink\": the offer needs an http or https address")]
     // The text table.
     [InlineData("text.csv", "missing", "text.csv", "the file is missing")]
     [InlineData("text.csv", "cut", "text.csv", "cut short")]
