@@ -64,6 +64,6 @@ public sealed partial class GameManager
     /// <summary>Asks the player for a rating, a moment after the new floor appears.</summary>
     public void InvokeOpenReviewPanel() => uiController?.OpenReviewPanel();
 
-    /// <summary>Starts the world-map tutorial once the tutorials exist.</summary>
-    public void InvokeWorldmapTutorial4() { }
+    /// <summary>Starts the world-map tutorial, a moment after the fifth floor appears.</summary>
+    public void InvokeWorldmapTutorial4() => gameObject.Host.registry.Get<ITutorialStarter>()?.StartTutorial(4, false);
 }

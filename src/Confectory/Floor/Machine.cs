@@ -253,17 +253,45 @@ public sealed class Machine : MonoBehaviour
         return true;
     }
 
-    /// <summary>The machine's button: a tap drops the materials of a ready machine.</summary>
+    /// <summary>
+    /// The machine's button: a tap drops the materials of a ready machine. It ends the special tap step when that
+    /// waits, and also when the player taps the AI machine before the step came: the lesson was learnt either way.
+    /// </summary>
     public void SpawnMaterialByTouch()
     {
-        if (SpawnMaterial()) GeneralInfoManager.Instance.UpdateMissionValue(1, 1);
+        var special = SpecialTapStep.Current;
+        var waiting = special.progress == 1;
+        var early = special.progress == 0 && CurrentAutoMode() == 2 && !TutorialProgress.IsComplete(1);
+        var dropped = SpawnMaterial();
+        if (waiting || (early && dropped)) EndSpecialTap(special, waiting);
+        if (dropped) GeneralInfoManager.Instance.UpdateMissionValue(1, 1);
+    }
+
+    private void EndSpecialTap(SpecialTapStep special, bool frozen)
+    {
+        special.progress = 2;
+        if (frozen)
+        {
+            TimeManager.Instance?.TimeScaleRestoreController();
+            gameObject.Host.registry.Get<ISpecialTapArrow>()?.ShowSpecialArrow(null);
+        }
+        var themes = DataManager.Instance.themeStatus;
+        if (themes.Length > 0 && themes[0].floorInfo.Length > 0) themes[0].floorInfo[0].autoMode = 0;
     }
 
     /// <summary>
-    /// The first AI drop of a new player is left to the player's tap, exactly over the tray. Until the guided
-    /// tutorial can freeze the scene and point at the machine, the drop happens at once.
+    /// The first AI drop of a new player is left to the player's tap, exactly over the tray: the scene stops and
+    /// the arrow shows the machine. Once that step is done, AI drops go on by themselves.
     /// </summary>
-    public void SpawnMatExactlyTutorial() => SpawnMaterial();
+    public void SpawnMatExactlyTutorial()
+    {
+        var special = SpecialTapStep.Current;
+        if (special.progress == 2) SpawnMaterial();
+        if (special.progress != 0) return;
+        TimeManager.Instance?.TimeScaleStopController();
+        special.progress = 1;
+        gameObject.Host.registry.Get<ISpecialTapArrow>()?.ShowSpecialArrow(transform);
+    }
 
     /// <summary>The machine's upgrade button opens its upgrade pop-up.</summary>
     public void OpenSelectMachineUpgradePopup()

@@ -5,6 +5,7 @@ using Confectory.Runtime.Animation;
 using Confectory.Runtime.Physics;
 using Confectory.Runtime.Rendering;
 using Confectory.Core;
+using Confectory.Persistence;
 
 namespace Confectory.Floor;
 
@@ -93,6 +94,9 @@ public sealed class Tray : MonoBehaviour
         if (transform.position.X <= GameManager.exitXPos) return;
         CheckAndSetRecipe();
         StopAndPackaging();
+        // The first packed tray asks for the lesson on selling; it starts once the lesson on making is over.
+        if (!TutorialProgress.IsComplete(1))
+            gameObject.Host.registry.Get<ITutorialStarter>()?.StartTutorial(1, false);
     }
 
     /// <summary>

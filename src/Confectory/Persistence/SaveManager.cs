@@ -38,13 +38,10 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     /// </summary>
     public bool tutorialsOn = true;
     /// <summary>
-    /// Tutorials are being shown: they are on and there are tutorials to show. While this holds, what a tutorial
-    /// hands over waits for it (the guests until it opens the shop, the chef's hire button until its lesson).
+    /// Tutorials are being shown (the default; off with <c>--no-tutorial</c>). While this holds, what a tutorial
+    /// hands over waits for it (the guests until its lesson on selling, the chef's hire button until its lesson).
     /// </summary>
-    public bool tutorialActivate;
-
-    /// <summary>No tutorial is built yet, so none is shown and nothing waits for one, whether tutorials are on or off.</summary>
-    public static bool tutorialsBuilt => false;
+    public bool tutorialActivate = true;
     /// <summary>True until the first return to the foreground has been handled.</summary>
     public bool isFirst = true;
     public DateTime currentDate;
@@ -80,7 +77,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
         if (!GameWideManager.Claim(this)) return;
         gameObject.Host.registry.Set<ISavingSwitch>(this);
         tutorialsOn = gameObject.Host.registry.Get<LaunchOptions>() is not { noTutorial: true };
-        tutorialActivate = tutorialsOn && tutorialsBuilt;
+        tutorialActivate = tutorialsOn;
 
         if (!isNotFirst)
         {

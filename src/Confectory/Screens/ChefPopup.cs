@@ -4,6 +4,7 @@ using Confectory.Runtime;
 using Confectory.Runtime.UI;
 using Confectory.Core;
 using Confectory.Floor;
+using Confectory.Persistence;
 using Confectory.Progression;
 using Confectory.Services;
 
@@ -68,6 +69,8 @@ public sealed class ChefPopup : MonoBehaviour, IBackKeyPopup
             listening = true;
         }
         chefs.BeginChefPopup(floorIndex);
+        // The chefs' lesson comes with the first look at this pop-up; asked during the lesson on selling, it follows it.
+        if (!TutorialProgress.IsComplete(3)) TutorialManager.Find()?.StartTutorial(3, false);
     }
 
     public void CloseChefPopup()

@@ -49,7 +49,7 @@ public class GameWindowTests
     {
         var (rangeUnits, wheelUnits, halfHeight) = CameraOfTwoFloors();
         using var folder = TwoFloorFactory();
-        using var game = GameWindow.Start(folder.path);
+        using var game = GameWindow.Start(folder.path, "--no-tutorial");
         var pixelsPerUnit = game.height / (2 * halfHeight);
         var range = rangeUnits * pixelsPerUnit;
         var wheelStep = wheelUnits * pixelsPerUnit;
@@ -108,7 +108,7 @@ public class GameWindowTests
     public void Keys_tapped_quicker_than_a_frame_open_and_close_what_they_should()
     {
         using var folder = new SaveFolder();
-        using var game = GameWindow.Start(folder.path);
+        using var game = GameWindow.Start(folder.path, "--no-tutorial");
         var centre = game.At(0.5f, 0.5f);
         XSession.MoveTo(centre.x, centre.y);
 

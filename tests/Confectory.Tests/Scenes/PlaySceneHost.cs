@@ -30,9 +30,11 @@ public sealed class PlaySceneHost : IDisposable
     public readonly GameClock clock;
 
     /// <param name="noAds">Start as with <c>--no-ads</c>: no sponsor screen ever loads.</param>
+    /// <param name="tutorials">Show the tutorials, as a new player sees them. Off (the default for scene tests), no
+    /// lesson is shown and nothing waits for one, while the saved flags stay as the test shapes them.</param>
     /// <param name="launch">The whole command line, for the switches the other parameters do not name; <paramref name="lang"/> and <paramref name="noAds"/> are ignored then.</param>
     public PlaySceneHost(string? dataFolder = null, DateTime? startUtc = null, TimeZoneInfo? zone = null, int seed = 7, bool noAds = false,
-        string? lang = "en", DisplayArea[]? displays = null, LaunchOptions? launch = null)
+        string? lang = "en", DisplayArea[]? displays = null, LaunchOptions? launch = null, bool tutorials = false)
     {
         host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -50,6 +52,7 @@ public sealed class PlaySceneHost : IDisposable
         Directory.CreateDirectory(GamePaths.Current.documentsDir);
         clock = GameClock.Current;
         GameBootstrap.StartPlayScene(host);
+        if (!tutorials && SaveManager.Instance is { } saves) saves.tutorialActivate = false;
     }
 
     public ClockSourceFrames clockSource => (ClockSourceFrames)clock.source;
