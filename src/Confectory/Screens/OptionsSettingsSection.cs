@@ -126,16 +126,9 @@ public sealed class OptionsSettingsSection : MonoBehaviour, ITextRefresh
         if (image != null) image.sprite = gameObject.Host.systems.render.sprites.Get(chosen ? chosenSprite : otherSprite);
     }
 
-    /// <summary>The switches look like the music and sound switches above them.</summary>
-    private void SetSwitch(Image? background, RectTransform? knob, bool on)
-    {
-        var options = GetComponentInParent<OptionsPopup>();
-        var onColor = options?.toggleActivatedColor ?? new Color(0.45f, 0.78f, 0.5f);
-        var offColor = options?.toggleDeactivatedColor ?? new Color(0.66f, 0.6f, 0.57f);
-        var offset = options?.toggleActivatedPos ?? 33f;
-        if (background != null) background.color = on ? onColor : offColor;
-        if (knob != null) knob.anchoredPosition = new Vector2(on ? offset : -offset, 0f);
-    }
+    /// <summary>The switches look like the music and sound switches above them: the options draw them all alike.</summary>
+    private void SetSwitch(Image? background, RectTransform? knob, bool on) =>
+        GetComponentInParent<OptionsPopup>()?.SetSwitch(background, knob, on);
 
     private static void SetText(Text? label, string text)
     {

@@ -43,10 +43,8 @@ internal sealed class DyingDisk(int operations = int.MaxValue, long bytes = long
     }
 
     /// <summary>A file being written that takes only as many bytes as the disk has left before it dies.</summary>
-    private sealed class Cut(Stream inner, DyingDisk disk) : Stream
+    private sealed class Cut(Stream inner, DyingDisk disk) : WrittenFile(inner)
     {
-        public readonly Stream inner = inner;
-
         public override void Write(byte[] buffer, int offset, int count)
         {
             if (disk.dead) throw new IOException("the game was killed");
@@ -62,28 +60,5 @@ internal sealed class DyingDisk(int operations = int.MaxValue, long bytes = long
                 throw new IOException("the game was killed");
             }
         }
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            var copy = buffer.ToArray();
-            Write(copy, 0, copy.Length);
-        }
-
-        public override void Flush() => inner.Flush();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -21,37 +21,12 @@ internal sealed class RefusingDisk : PrefsDisk
         throw new IOException("No space left on device");
     }
 
-    private sealed class Full(Stream inner, RefusingDisk disk) : Stream
+    private sealed class Full(Stream inner, RefusingDisk disk) : WrittenFile(inner)
     {
-        public readonly Stream inner = inner;
-
         public override void Write(byte[] buffer, int offset, int count)
         {
             if (disk.refusing) disk.Refuse();
             inner.Write(buffer, offset, count);
         }
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            if (disk.refusing) disk.Refuse();
-            inner.Write(buffer);
-        }
-
-        public override void Flush() => inner.Flush();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }
