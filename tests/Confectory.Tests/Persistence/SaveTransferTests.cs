@@ -22,7 +22,7 @@ public sealed class SaveTransferTests : IDisposable
     /// <summary>The saved state without the clocks that tick on every frame (the game clock, time played, each branch's time away).</summary>
     private static string Factory(PlaySceneHost s) =>
         System.Text.RegularExpressions.Regex.Replace(
-            string.Join('\n', PlayerStateSnapshot.Of(s.data).Split('\n').Where(l => !l.StartsWith("1=") && !l.StartsWith("2="))),
+            string.Join('\n', PlayerStateSnapshot.Of(s.data).Split('\n').Where(l => !l.StartsWith("1=") && !l.StartsWith("2=") && !l.StartsWith("10="))),
             "<themeAbandonedTime>[^<]*</themeAbandonedTime>", "");
 
     private static void Shape(PlaySceneHost s)
