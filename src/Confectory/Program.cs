@@ -115,6 +115,7 @@ public static class Program
     private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
     {
         SoundBank.PrepareInBackground();
+        SaveManager.PrepareRecordsInBackground();
         var trace = options.startupTrace;
         using var host = new DesktopHost(new DesktopHostOptions
         {

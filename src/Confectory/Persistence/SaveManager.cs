@@ -72,6 +72,12 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     private readonly WaitForSecondsRealtime retryWait = new(retrySeconds);
     private Coroutine? retrying;
 
+    /// <summary>
+    /// Makes the record readers and writers on a worker, from the start of the process, so the save's records
+    /// read without waiting for them when the play scene is built.
+    /// </summary>
+    public static void PrepareRecordsInBackground() => RecordXml.PrepareInBackground(SaveWriter.recordTypes);
+
     protected override void Awake()
     {
         if (!GameWideManager.Claim(this)) return;
