@@ -38,6 +38,7 @@ public static class Program
             Console.Error.WriteLine(NoDisplay(displayProblem));
             return 2;
         }
+        options.startupTrace?.Mark("display checked");
 
         var playerDir = Path.GetFullPath(options.dataDir ?? PlayerFolders.DefaultDataDir());
         try
@@ -137,6 +138,7 @@ public static class Program
         {
             // Sound plays in the window only; with no working audio device the game carries on silently.
             window.systems.audio.UseMonoGameAudio();
+            trace?.Mark("sound device");
             GameBootstrap.StartPlayScene(window);
         });
         return 0;
