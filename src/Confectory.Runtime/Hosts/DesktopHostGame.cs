@@ -151,8 +151,10 @@ internal sealed class DesktopHostGame : Game
             // The pacing sleeps between wakes itself; the window's fixed step would only replay them.
             if (IsFixedTimeStep) IsFixedTimeStep = false;
         }
-        else if (rate > 0)
+        else if (rate > 0 && anyFrameDrawn)
         {
+            // Only from the first frame on: the start's long wait is no time for the fixed step to catch up on,
+            // so the first frame is drawn after one update instead of several.
             var step = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(rate, 1, 1000));
             if (!IsFixedTimeStep) IsFixedTimeStep = true;
             if (TargetElapsedTime != step) TargetElapsedTime = step;
