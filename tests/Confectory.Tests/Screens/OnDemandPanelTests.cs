@@ -41,6 +41,29 @@ public sealed class OnDemandPanelTests
     }
 
     [Fact]
+    public void Every_place_holder_builds_its_panel_hidden_in_its_own_place_and_goes()
+    {
+        using var s = Started();
+        var overlay = s.Ui().overlay!;
+        var holders = overlay.gameObject.GetComponentsInChildren<OnDemandPanel>(includeInactive: true)
+            .Select(h => (name: h.gameObject.name, index: h.transform.GetSiblingIndex())).ToList();
+        Assert.NotEmpty(holders);
+
+        foreach (var (name, _) in holders)
+        {
+            var root = s.Ui().Panel<RectTransform>(name);
+            Assert.True(root != null, $"{name} was not built");
+            Assert.Equal(name, root.gameObject.name);
+            Assert.False(root.gameObject.activeSelf, $"{name} was shown by being built");
+        }
+        // The holders go at the end of the frame; then every panel stands where its holder stood.
+        s.Frames(1);
+
+        Assert.Empty(overlay.gameObject.GetComponentsInChildren<OnDemandPanel>(includeInactive: true));
+        foreach (var (name, index) in holders) Assert.Equal(index, overlay.Find(name)!.GetSiblingIndex());
+    }
+
+    [Fact]
     public void A_panel_built_after_a_change_of_language_opens_in_that_language()
     {
         using var s = Started();
