@@ -13,6 +13,8 @@ public sealed partial class UIController
     [Ref("Canvas")] public Transform? overlay;
 
     private readonly Dictionary<string, Component> builtPanels = new(StringComparer.Ordinal);
+    /// <summary>The place holders not built yet, by panel name; found once, so asking after an unbuilt panel walks no tree.</summary>
+    private Dictionary<string, OnDemandPanel>? holders;
 
     public MachinePanel? machinePanel => Panel<MachinePanel>("MachinePanel");
     public MachineInstallPopup? installPopup => Panel<MachineInstallPopup>("InstallPopup");
@@ -47,6 +49,7 @@ public sealed partial class UIController
     public T? Built<T>(string name) where T : Component
     {
         if (builtPanels.TryGetValue(name, out var known)) return known.exists ? known as T : null;
+        if (Holders().ContainsKey(name)) return null;
         var found = overlay?.Find(name)?.gameObject.GetComponent<T>();
         if (found != null) builtPanels[name] = found;
         return found;
@@ -56,8 +59,7 @@ public sealed partial class UIController
     public T? Panel<T>(string name) where T : Component
     {
         if (Built<T>(name) is { } panel) return panel;
-        var holder = overlay?.Find(name)?.gameObject.GetComponent<OnDemandPanel>();
-        if (holder == null || !holder.exists) return null;
+        if (!Holders().Remove(name, out var holder) || !holder.exists) return null;
         GameObject root;
         try
         {
@@ -74,6 +76,16 @@ public sealed partial class UIController
         builtPanels[name] = panel;
         FillBuiltPanel(panel);
         return panel;
+    }
+
+    private Dictionary<string, OnDemandPanel> Holders()
+    {
+        if (holders != null) return holders;
+        holders = new Dictionary<string, OnDemandPanel>(StringComparer.Ordinal);
+        if (overlay != null)
+            foreach (var holder in overlay.gameObject.GetComponentsInChildren<OnDemandPanel>(includeInactive: true))
+                if (holder.transform.parent == overlay) holders[holder.gameObject.name] = holder;
+        return holders;
     }
 
     /// <summary>What the scene's start and the latest refreshes did to the panels, done now to one built later.</summary>
