@@ -143,7 +143,8 @@ public partial struct Money : IEquatable<Money>
 
     /// <summary>
     /// x / 1000 to the last bit, from two fused multiply-adds instead of a division: the first product is
-    /// within one ulp of the quotient, the exact remainder corrects it to the correctly rounded one.
+    /// within one ulp of the quotient, the exact remainder corrects it to the correctly rounded one. Where the
+    /// processor has no fused multiply-add the platform computes it in software, slower but just as exact.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double ThousandthOf(double x)
