@@ -138,8 +138,12 @@ public partial struct Money : IEquatable<Money>
             if (magnitude >= 1) return InNormalForm(product, unit);
         }
         else if (magnitude < UnitRate * UnitRate) return InNormalForm(ThousandthOf(product), unit + 1);
-        return new Money(product, unit);
+        return NormalisedProduct(product, unit);
     }
+
+    /// <summary>The general normalisation, kept out of line so every product written in the game stays short.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Money NormalisedProduct(double product, uint unit) => new(product, unit);
 
     /// <summary>
     /// x / 1000 to the last bit, from two fused multiply-adds instead of a division: the first product is
