@@ -133,11 +133,11 @@ public static class Program
         // The game's own files are read and checked on a worker while the window and its graphics open, which
         // touch none of what they set up; the play scene waits for them, and a damaged file stops the start
         // there, before the save is touched, as it would have before the window.
-        var dataRead = Task.Run(() =>
+        var dataRead = Task.Factory.StartNew(() =>
         {
             GameBootstrap.Configure(host, options, playerDir, shippedData);
             trace?.Mark("game data read");
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Where the window stood and how large it was, for the next start.
         host.closing += () => WindowMemory.Keep(host);
         try

@@ -33,10 +33,13 @@ public static class GameBootstrap
         host.registry.Set(options);
 
         host.application.systemLanguage = string.IsNullOrWhiteSpace(options.lang) ? CultureInfo.CurrentUICulture.Name : options.lang!;
-        // The animation clips are read on a worker meanwhile: their library is theirs alone until they are checked below.
+        // The animation clips are read on a thread of their own meanwhile: their library is theirs alone until they
+        // are checked below. Not a pooled worker: this thread waits for it, and waiting on the pool from a pooled
+        // thread (many hosts starting at once in the tests) would starve the pool's other work.
         var clipLibrary = host.systems.animators.clipLibrary;
         var animDir = paths.DataFile("anim");
-        var clipsRead = Task.Run(() => clipLibrary.LoadFolder(animDir));
+        var clipsRead = Task.Factory.StartNew(() => clipLibrary.LoadFolder(animDir), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             ReadTablesAndLayouts(host, options, paths);
