@@ -28,7 +28,8 @@ internal static class PrefsFileFormat
 
     /// <summary>
     /// The file's bytes, built in <paramref name="buffer"/>'s reusable storage (a store saves the same few
-    /// hundred kilobytes again and again): valid until the next write with that buffer.
+    /// hundred kilobytes again and again): valid until the next write with that buffer. Lazy texts are made here,
+    /// on the thread that writes; one that cannot be made throws <see cref="PrefsValueException"/>.
     /// </summary>
     public static ArraySegment<byte> Write(Dictionary<string, PrefValue> values, PrefsFileBuffer buffer)
     {
@@ -55,7 +56,10 @@ internal static class PrefsFileFormat
                 case PrefKind.Float: sb.Append(invariant, $"{(float)v.number:R}"); break;
                 case PrefKind.Double: sb.Append(invariant, $"{v.number:R}"); break;
                 case PrefKind.Bool: sb.Append(v.number != 0 ? '1' : '0'); break;
-                default: Escape(sb, v.text ?? ""); break;
+                default:
+                    if (!v.TryGetText(out var text, out var problem)) throw new PrefsValueException($"key {key}: {problem}");
+                    Escape(sb, text);
+                    break;
             }
             sb.Append('\n');
             buffer.EncodeLine();
@@ -77,17 +81,18 @@ internal static class PrefsFileFormat
     private static int EstimatedLength(Dictionary<string, PrefValue> values)
     {
         long length = 64;
-        foreach (var (key, v) in values) length += key.Length + 32 + (v.text?.Length ?? 0) * 5 / 4;
+        foreach (var (key, v) in values) length += key.Length + 32 + (v.text?.Length ?? 1024) * 5 / 4;
         return (int)Math.Min(length, int.MaxValue / 4);
     }
 
     /// <summary>"end", the count and 64 hex digits, with room to spare.</summary>
     private const int TrailerMaxLength = 96;
 
-    /// <summary>Reads a whole file; false, with the reason, when it is not a complete, intact store.</summary>
+    /// <summary>Reads a whole file, plain or packed (<see cref="PrefsFilePacking"/>); false, with the reason, when it is not a complete, intact store.</summary>
     public static bool TryRead(byte[] bytes, Dictionary<string, PrefValue> into, out string problem)
     {
         into.Clear();
+        if (PrefsFilePacking.IsPacked(bytes) && !PrefsFilePacking.TryUnpack(bytes, out bytes, out problem)) return false;
         // The closing line starts after the last line break but one.
         if (bytes.Length == 0 || bytes[^1] != (byte)'\n')
         {
@@ -301,3 +306,6 @@ internal sealed class PrefsFileBuffer
         return bytes;
     }
 }
+
+/// <summary>A value that cannot be written (a lazy text that cannot be made); the message says which and why.</summary>
+internal sealed class PrefsValueException(string message) : Exception(message);

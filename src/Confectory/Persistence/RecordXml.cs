@@ -29,7 +29,7 @@ internal static class RecordXml
 
     private static XmlSerializer For(Type type)
     {
-        // Serializers are costly to make and safe to share; the cache is filled on the main thread in practice.
+        // Serializers are costly to make and safe to share; the warm-up at start fills the cache on a worker.
         lock (gate)
         {
             if (!serializers.TryGetValue(type, out var s))
@@ -41,25 +41,21 @@ internal static class RecordXml
         }
     }
 
-    /// <summary>
-    /// Makes the serializers of these record types on a worker thread, ahead of the first save, which would
-    /// otherwise stop a frame for as long as making them takes. A save that comes first waits for them or makes them.
-    /// </summary>
-    public static void PrepareInBackground(Type[] types) =>
-        ThreadPool.QueueUserWorkItem(static types =>
+    /// <summary>Makes the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
+    public static void Prepare(Type[] types)
+    {
+        foreach (var type in types)
         {
-            foreach (var type in types)
+            try
             {
-                try
-                {
-                    For(type);
-                }
-                catch (InvalidOperationException)
-                {
-                    // A type that cannot be serialised fails again, with its message, when a save needs it.
-                }
+                For(type);
             }
-        }, types, preferLocal: false);
+            catch (InvalidOperationException)
+            {
+                // A type that cannot be serialised fails again, with its message, when a save needs it.
+            }
+        }
+    }
 
     public static string Write<T>(T record) where T : class => WriteText(record).ToString();
 

@@ -87,7 +87,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
         if (!tutorialsOn) CompleteEveryTutorial();
         StartCoroutine(AutoSave());
         CompleteMissingArrays();
-        if (save) RecordXml.PrepareInBackground(SaveWriter.recordTypes);
+        if (save) SaveWarmUp.Start();
     }
 
     protected override void OnDestroy()

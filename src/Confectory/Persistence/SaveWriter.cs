@@ -50,7 +50,11 @@ internal static class SaveWriter
         for (var i = 0; i < records.Length; i++) WriteRecord(store, records[i], field, i);
     }
 
-    /// <summary>One record under field + index; a missing record is stored as an empty text (it reads back as a new record).</summary>
+    /// <summary>
+    /// One record under field + index; a missing record is stored as an empty text (it reads back as a new record).
+    /// A record that reads as the copy of the last save keeps its stored text; a changed one is stored as a copy
+    /// whose text the worker makes, so the frame builds no XML.
+    /// </summary>
     public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index) where T : class
     {
         var key = SaveKeys.Element(field, index, record: true);
@@ -59,6 +63,36 @@ internal static class SaveWriter
             store.SetString(key, "");
             return;
         }
+        if (RecordShape<T>.same is { } same && RecordShape<T>.copy is { } copy)
+        {
+            if (store.TryGetLazyString(key, out var stored) && stored is SavedRecordText<T> saved && same(record, saved.copy)) return;
+            if (TryCopy(copy, record, out var copied))
+            {
+                store.SetLazyString(key, new SavedRecordText<T>(copied, key));
+                return;
+            }
+        }
+        WriteRecordText(store, record, key);
+    }
+
+    private static bool TryCopy<T>(Func<T, T> copy, T record, out T copied) where T : class
+    {
+        try
+        {
+            copied = copy(record);
+            return true;
+        }
+        catch (NotSupportedException)
+        {
+            // A record of a derived type: its text is made here, as for a type with no shape.
+            copied = record;
+            return false;
+        }
+    }
+
+    /// <summary>The record's XML made here and now.</summary>
+    private static void WriteRecordText<T>(PrefsStore store, T record, string key) where T : class
+    {
         var xml = RecordXml.WriteText(record);
         // Most records read as they did at the last save: the stored text stays, no equal copy is built.
         if (xml.Equals(store.GetString(key).AsSpan())) return;
