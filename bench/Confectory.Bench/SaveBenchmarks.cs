@@ -76,7 +76,7 @@ public class SaveBenchmarks
 /// <summary>
 /// The frame that autosaves in the window: only the part on the main thread is timed (the worker's write is
 /// waited for after each save, outside the measurement). The first save of a run, serializers and all, is
-/// timed once at set-up, a few seconds after start as in play, and printed.
+/// timed once at set-up and printed: a player comes back to a late-game factory, plays a few seconds, and it saves.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -89,7 +89,7 @@ public class AutosaveFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        factory = new LateGameFactory(writeOffFrame: true, firstSaveWaits: TimeSpan.FromSeconds(3));
+        factory = new LateGameFactory(writeOffFrame: true, comeBack: true, firstSaveWaits: TimeSpan.FromSeconds(3));
         Console.WriteLine($"// first autosave frame: {factory.firstSaveMs:F2} ms on the main thread, {factory.firstSaveBytes} bytes allocated there");
         Console.WriteLine($"// save file: {new FileInfo(factory.storeFile).Length} bytes");
     }
@@ -114,32 +114,47 @@ public class AutosaveFrameBenchmarks
 /// <summary>A late-game factory on a headless host with its save folder, saved once.</summary>
 internal sealed class LateGameFactory : IDisposable
 {
-    public readonly HeadlessHost host;
+    public HeadlessHost host { get; private set; }
     public readonly SaveManager save;
     public readonly string dir;
     public readonly string storeFile;
     public readonly double firstSaveMs;
     public readonly long firstSaveBytes;
 
-    public LateGameFactory(bool writeOffFrame, TimeSpan firstSaveWaits = default)
+    /// <param name="comeBack">Save the late game, close, and start again on that save, as a player coming back;
+    /// the first save then comes <paramref name="firstSaveWaits"/> of real time after the start, with the factory moved on.</param>
+    public LateGameFactory(bool writeOffFrame, bool comeBack = false, TimeSpan firstSaveWaits = default)
     {
         dir = Directory.CreateTempSubdirectory("confectory-bench-save").FullName;
-        host = new HeadlessHost(7);
-        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-        Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shipped, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, dir, shipped);
-        GameBootstrap.StartPlayScene(host);
+        storeFile = Path.Combine(dir, SaveManager.saveFileName);
+        host = Start(dir);
+        LateGame(DataManager.Instance);
+        if (comeBack)
+        {
+            SaveManager.Instance!.SaveData();
+            host.Dispose();
+            host = Start(dir);
+        }
         save = SaveManager.Instance!;
         host.systems.prefs.writeOffFrame = writeOffFrame;
-        LateGame(DataManager.Instance);
         Thread.Sleep(firstSaveWaits);
+        if (comeBack) Play(DataManager.Instance, 0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         save.SaveData();
         firstSaveMs = clock.Elapsed.TotalMilliseconds;
         firstSaveBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         host.systems.prefs.WaitForSave();
-        storeFile = Path.Combine(dir, SaveManager.saveFileName);
+    }
+
+    internal static HeadlessHost Start(string dir)
+    {
+        var host = new HeadlessHost(7);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shipped, "art"), host.systems.render.sprites);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, dir, shipped);
+        GameBootstrap.StartPlayScene(host);
+        return host;
     }
 
     public void Dispose()
@@ -157,7 +172,7 @@ internal sealed class LateGameFactory : IDisposable
         machine.currentLevel = machine.currentLevel % 90 + 1;
     }
 
-    private static void LateGame(DataManager data)
+    internal static void LateGame(DataManager data)
     {
         data.currentGold = new Money(123.456789, 25);
         data.currentCash = 98765;

@@ -23,9 +23,6 @@ internal static class RecordShape<T> where T : class
         if (!RecordShapeBuilder.TryBuild(typeof(T), out var sameCode, out var copyCode)) return;
         same = (Func<T, T, bool>)sameCode;
         copy = (Func<T, T>)copyCode;
-        // Running the compiled code once here, on whichever thread builds the shape, keeps its first use off the frame.
-        var blank = copy(Activator.CreateInstance<T>());
-        same(blank, blank);
     }
 }
 
@@ -88,6 +85,8 @@ internal static class RecordShapeBuilder
             .MakeGenericMethod(type), a);
         var copyBody = Expression.Block(exact, Expression.MemberInit(Expression.New(type), bindings));
         var copyCode = Expression.Lambda(Expression.GetFuncType(type, type), copyBody, a).Compile();
+        var blank = Activator.CreateInstance(type);
+        sameCode.DynamicInvoke(blank, copyCode.DynamicInvoke(blank));
         return (sameCode, copyCode);
     }
 
@@ -125,6 +124,10 @@ internal static class RecordShapeBuilder
             var y = Expression.Parameter(element, "y");
             var sameElement = Expression.Lambda(Expression.GetFuncType(element, element, typeof(bool)), inner.same(x, y), x, y).Compile();
             var copyElement = Expression.Lambda(Expression.GetFuncType(element, element), inner.copy(x), x).Compile();
+            // Compiled code is made ready for the machine when first run: here, off the frame, not in a save.
+            var blank = element.IsValueType ? Activator.CreateInstance(element) : null;
+            sameElement.DynamicInvoke(blank, blank);
+            copyElement.DynamicInvoke(blank);
             return ((a, b) => Call(nameof(SameArray), element, a, b, Expression.Constant(sameElement)),
                 a => Call(nameof(CopyArray), element, a, Expression.Constant(copyElement)));
         }

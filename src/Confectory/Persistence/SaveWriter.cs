@@ -11,7 +11,9 @@ internal static class SaveWriter
     public static readonly Type[] recordTypes =
         [typeof(CurrentPossedMachineInfo), typeof(ThemeStatus), typeof(DiscoverRewardInfo), typeof(DiscoverMachineInfo)];
 
-    public static void Write(DataManager data, PrefsStore store)
+    /// <param name="copies">Copies of the records taken beforehand (<see cref="SaveWarmUp"/>), under their keys: one that still
+    /// reads as its record is taken instead of a new copy.</param>
+    public static void Write(DataManager data, PrefsStore store, PrefsStore? copies = null)
     {
         foreach (var key in SaveKeys.scalars) key.Write(data, store);
 
@@ -21,12 +23,18 @@ internal static class SaveWriter
         WriteBools(store, SaveKeys.inhouseInstalled, data.inhouseInstalled);
         WriteBools(store, SaveKeys.worldmapSuperThemeUnlock, data.worldmapSuperThemeUnlock);
 
-        WriteRecords(store, SaveKeys.currentPossedMachineInfo, data.currentPossedMachineInfo);
-        WriteRecords(store, SaveKeys.themeStatus, data.themeStatus);
-        WriteRecords(store, SaveKeys.recipeReward, data.recipeReward);
-        WriteRecords(store, SaveKeys.guestReward, data.guestReward);
-        WriteRecords(store, SaveKeys.discoverMachineInfo, data.discoverMachineInfo);
+        WriteRecords(data, store, copies);
         WriteReport(store, data.factoryReport);
+    }
+
+    /// <summary>The records of the five tables.</summary>
+    public static void WriteRecords(DataManager data, PrefsStore store, PrefsStore? copies = null)
+    {
+        WriteRecords(store, SaveKeys.currentPossedMachineInfo, data.currentPossedMachineInfo, copies);
+        WriteRecords(store, SaveKeys.themeStatus, data.themeStatus, copies);
+        WriteRecords(store, SaveKeys.recipeReward, data.recipeReward, copies);
+        WriteRecords(store, SaveKeys.guestReward, data.guestReward, copies);
+        WriteRecords(store, SaveKeys.discoverMachineInfo, data.discoverMachineInfo, copies);
     }
 
     private static void WriteReport(PrefsStore store, FactoryReport report)
@@ -45,9 +53,9 @@ internal static class SaveWriter
         for (var i = 0; i < values.Length; i++) store.SetInt(SaveKeys.Element(field, i, record: false), values[i]);
     }
 
-    private static void WriteRecords<T>(PrefsStore store, string field, T[] records) where T : class
+    private static void WriteRecords<T>(PrefsStore store, string field, T[] records, PrefsStore? copies) where T : class
     {
-        for (var i = 0; i < records.Length; i++) WriteRecord(store, records[i], field, i);
+        for (var i = 0; i < records.Length; i++) WriteRecord(store, records[i], field, i, copies);
     }
 
     /// <summary>
@@ -55,7 +63,7 @@ internal static class SaveWriter
     /// A record that reads as the copy of the last save keeps its stored text; a changed one is stored as a copy
     /// whose text the worker makes, so the frame builds no XML.
     /// </summary>
-    public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index) where T : class
+    public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index, PrefsStore? copies = null) where T : class
     {
         var key = SaveKeys.Element(field, index, record: true);
         if (record == null)
@@ -66,6 +74,11 @@ internal static class SaveWriter
         if (RecordShape<T>.same is { } same && RecordShape<T>.copy is { } copy)
         {
             if (store.TryGetLazyString(key, out var stored) && stored is SavedRecordText<T> saved && same(record, saved.copy)) return;
+            if (copies != null && copies.TryGetLazyString(key, out var early) && early is SavedRecordText<T> taken && same(record, taken.copy))
+            {
+                store.SetLazyString(key, taken);
+                return;
+            }
             if (TryCopy(copy, record, out var copied))
             {
                 store.SetLazyString(key, new SavedRecordText<T>(copied, key));
