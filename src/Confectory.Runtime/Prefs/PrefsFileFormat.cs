@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Confectory.Runtime.Prefs;
 
@@ -23,8 +24,8 @@ namespace Confectory.Runtime.Prefs;
 internal static class PrefsFileFormat
 {
     private const string Header = "confectory-prefs 1";
+    private static readonly byte[] HeaderBytes = Encoding.ASCII.GetBytes(Header);
     private const string EndTag = "end";
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// The file's bytes, built in <paramref name="buffer"/>'s reusable storage (a store saves the same few
@@ -119,32 +120,31 @@ internal static class PrefsFileFormat
             return false;
         }
 
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(body);
-        }
-        catch (DecoderFallbackException)
+        if (!Utf8.IsValid(body))
         {
             problem = "the file is not valid text";
             return false;
         }
-        var lines = text.Split('\n');
-        if (lines[0] != Header)
+        // Entries are read straight from the bytes, so the only strings made are the keys and texts kept.
+        var firstBreak = body.IndexOf((byte)'\n');
+        if (!body[..firstBreak].SequenceEqual(HeaderBytes))
         {
             problem = "the file does not start with the store's header";
             return false;
         }
-        // lines[^1] is the empty remainder after the last entry's line break.
-        for (var i = 1; i < lines.Length - 1; i++)
+        var scratch = new char[4096];
+        var rest = body[(firstBreak + 1)..];
+        for (var i = 1; rest.Length > 0; i++)
         {
-            if (!TryReadEntry(lines[i], out var key, out var value))
+            var end = rest.IndexOf((byte)'\n');
+            if (!TryReadEntry(rest[..end], ref scratch, out var key, out var value))
             {
                 into.Clear();
                 problem = $"entry {i} cannot be read";
                 return false;
             }
             into[key] = value;
+            rest = rest[(end + 1)..];
         }
         if (into.Count != count)
         {
@@ -156,39 +156,51 @@ internal static class PrefsFileFormat
         return true;
     }
 
-    private static bool TryReadEntry(string line, out string key, out PrefValue value)
+    /// <summary>One "tag TAB key TAB value" line, from its UTF-8 bytes (already known to be valid).</summary>
+    private static bool TryReadEntry(ReadOnlySpan<byte> line, ref char[] scratch, out string key, out PrefValue value)
     {
         key = "";
         value = default;
-        var parts = line.Split('\t');
-        if (parts.Length != 3 || parts[0].Length != 1 || !TryUnescape(parts[1], out key)) return false;
-        var raw = parts[2];
+        if (line.Length < 2 || line[1] != (byte)'\t') return false;
+        var fields = line[2..];
+        var keyEnd = fields.IndexOf((byte)'\t');
+        if (keyEnd < 0) return false;
+        var raw = fields[(keyEnd + 1)..];
+        if (raw.Contains((byte)'\t') || !TryUnescape(fields[..keyEnd], ref scratch, out key)) return false;
         var inv = CultureInfo.InvariantCulture;
-        switch (parts[0][0])
+        switch (line[0])
         {
-            case 'i':
-                if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, inv, out var i)) return false;
+            case (byte)'i':
+                if (!int.TryParse(Chars(raw, ref scratch), NumberStyles.AllowLeadingSign, inv, out var i)) return false;
                 value = PrefValue.Int(i);
                 return true;
-            case 'f':
-                if (!float.TryParse(raw, NumberStyles.Float, inv, out var f)) return false;
+            case (byte)'f':
+                if (!float.TryParse(Chars(raw, ref scratch), NumberStyles.Float, inv, out var f)) return false;
                 value = PrefValue.Float(f);
                 return true;
-            case 'd':
-                if (!double.TryParse(raw, NumberStyles.Float, inv, out var d)) return false;
+            case (byte)'d':
+                if (!double.TryParse(Chars(raw, ref scratch), NumberStyles.Float, inv, out var d)) return false;
                 value = PrefValue.Double(d);
                 return true;
-            case 'b':
-                if (raw is not ("0" or "1")) return false;
-                value = PrefValue.Bool(raw == "1");
+            case (byte)'b':
+                if (raw.Length != 1 || raw[0] is not ((byte)'0' or (byte)'1')) return false;
+                value = PrefValue.Bool(raw[0] == (byte)'1');
                 return true;
-            case 's':
-                if (!TryUnescape(raw, out var s)) return false;
+            case (byte)'s':
+                if (!TryUnescape(raw, ref scratch, out var s)) return false;
                 value = PrefValue.String(s);
                 return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>The text of <paramref name="utf8"/> in <paramref name="scratch"/>, grown when it is too small; valid until the next use of it.</summary>
+    private static ReadOnlySpan<char> Chars(ReadOnlySpan<byte> utf8, ref char[] scratch)
+    {
+        // UTF-8 never takes fewer bytes than UTF-16 takes chars.
+        if (scratch.Length < utf8.Length) scratch = new char[Math.Max(utf8.Length, scratch.Length * 2)];
+        return scratch.AsSpan(0, Encoding.UTF8.GetChars(utf8, scratch));
     }
 
     private static char Tag(PrefKind kind) => kind switch
@@ -227,42 +239,46 @@ internal static class PrefsFileFormat
         }
     }
 
-    private static bool TryUnescape(string s, out string result)
+    /// <summary>A key or text from its escaped bytes; false when an escape is unknown or cut off.</summary>
+    private static bool TryUnescape(ReadOnlySpan<byte> utf8, ref char[] scratch, out string result)
     {
+        result = "";
+        var s = Chars(utf8, ref scratch);
         if (s.IndexOf('\\') < 0)
         {
-            result = s;
+            result = new string(s);
             return true;
         }
-        var sb = new StringBuilder(s.Length);
-        result = "";
+        // What is unescaped is never longer than its escape, so it is written over the text it comes from.
+        var into = scratch.AsSpan();
+        var length = 0;
         for (var i = 0; i < s.Length; i++)
         {
             var c = s[i];
             if (c != '\\')
             {
-                sb.Append(c);
+                into[length++] = c;
                 continue;
             }
             if (++i >= s.Length) return false;
             switch (s[i])
             {
-                case '\\': sb.Append('\\'); break;
-                case 't': sb.Append('\t'); break;
-                case 'n': sb.Append('\n'); break;
-                case 'r': sb.Append('\r'); break;
+                case '\\': into[length++] = '\\'; break;
+                case 't': into[length++] = '\t'; break;
+                case 'n': into[length++] = '\n'; break;
+                case 'r': into[length++] = '\r'; break;
                 case 'u':
                     if (i + 4 >= s.Length) return false;
-                    if (!ushort.TryParse(s.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                    if (!ushort.TryParse(s.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
                         return false;
-                    sb.Append((char)code);
+                    into[length++] = (char)code;
                     i += 4;
                     break;
                 default:
                     return false;
             }
         }
-        result = sb.ToString();
+        result = new string(into[..length]);
         return true;
     }
 }

@@ -17,7 +17,9 @@ internal static class RecordXml
     private static readonly Dictionary<Type, XmlSerializer> serializers = new();
     private static readonly object gate = new();
 
-    private static readonly XmlReaderSettings readSettings = new()
+    private static readonly XmlReaderSettings readSettings = NewReadSettings(null);
+
+    private static XmlReaderSettings NewReadSettings(XmlNameTable? names) => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -25,7 +27,28 @@ internal static class RecordXml
         MaxCharactersFromEntities = 0,
         IgnoreProcessingInstructions = true,
         CloseInput = true,
+        NameTable = names,
     };
+
+    /// <summary>The settings of the reading under way on this thread (<see cref="ReadingMany"/>), or null.</summary>
+    [ThreadStatic] private static XmlReaderSettings? manySettings;
+
+    /// <summary>
+    /// Until disposed, the records read on this thread share one table of names: a load reads hundreds of records
+    /// with the same few names, which are then kept once instead of once per record. The table goes with the scope,
+    /// so what a doctored save adds to it never outlives that one reading.
+    /// </summary>
+    public static ReadingScope ReadingMany()
+    {
+        var outer = manySettings;
+        manySettings ??= NewReadSettings(new NameTable());
+        return new ReadingScope(outer);
+    }
+
+    public readonly struct ReadingScope(XmlReaderSettings? outer) : IDisposable
+    {
+        public void Dispose() => manySettings = outer;
+    }
 
     private static XmlSerializer For(Type type)
     {
@@ -85,7 +108,7 @@ internal static class RecordXml
         if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
         try
         {
-            using var reader = XmlReader.Create(new StringReader(xml), readSettings);
+            using var reader = XmlReader.Create(new StringReader(xml), manySettings ?? readSettings);
             return For(typeof(T)).Deserialize(reader) as T ?? throw new SaveFormatException($"{key}: the record is empty");
         }
         catch (InvalidOperationException e)
