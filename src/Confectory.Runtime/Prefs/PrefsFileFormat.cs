@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -51,6 +52,16 @@ internal static class PrefsFileFormat
             sb.Append(Tag(v.kind)).Append('\t');
             Escape(sb, key);
             sb.Append('\t');
+            if (v.lazy is { } lazy)
+            {
+                // A lazy text is escaped and encoded once; every later save of it copies those bytes.
+                var escaped = Volatile.Read(ref lazy.escapedUtf8) ?? EscapeOnce(lazy, key, buffer.scratch);
+                buffer.EncodeLine();
+                buffer.Append(escaped);
+                sb.Clear().Append('\n');
+                buffer.EncodeLine();
+                continue;
+            }
             switch (v.kind)
             {
                 case PrefKind.Int: sb.Append(invariant, $"{(int)v.number}"); break;
@@ -78,11 +89,21 @@ internal static class PrefsFileFormat
         return new ArraySegment<byte>(bytes, 0, written);
     }
 
+    private static byte[] EscapeOnce(PrefsLazyText lazy, string key, StringBuilder scratch)
+    {
+        if (!lazy.TryGetText(out var text, out var problem)) throw new PrefsValueException($"key {key}: {problem}");
+        Escape(scratch.Clear(), text);
+        // Escaped, the text holds no lone surrogate halves, so it always encodes.
+        var bytes = Encoding.UTF8.GetBytes(scratch.ToString());
+        Volatile.Write(ref lazy.escapedUtf8, bytes);
+        return bytes;
+    }
+
     /// <summary>The text's length with a margin for escapes (a saved record's line breaks take two characters each).</summary>
     private static int EstimatedLength(Dictionary<string, PrefValue> values)
     {
         long length = 64;
-        foreach (var (key, v) in values) length += key.Length + 32 + (v.text?.Length ?? 1024) * 5 / 4;
+        foreach (var (key, v) in values) length += key.Length + 32 + (v.text?.Length ?? v.lazy?.escapedUtf8?.Length ?? 1024) * 5 / 4;
         return (int)Math.Min(length, int.MaxValue / 4);
     }
 
@@ -212,10 +233,37 @@ internal static class PrefsFileFormat
         _ => 's',
     };
 
+    /// <summary>The characters that are written as escapes: backslash, control characters, DEL and every surrogate half.</summary>
+    private static readonly SearchValues<char> Escaped = SearchValues.Create(EscapedChars());
+
+    private static string EscapedChars()
+    {
+        var sb = new StringBuilder();
+        for (var c = '\0'; c < ' '; c++) sb.Append(c);
+        sb.Append('\\').Append('\u007F');
+        for (var c = '\uD800'; c <= '\uDFFF'; c++) sb.Append(c);
+        return sb.ToString();
+    }
+
     private static void Escape(StringBuilder sb, string s)
     {
+        // Runs of plain characters, most of a saved record, are copied whole.
+        var plain = s.AsSpan().IndexOfAny(Escaped);
+        if (plain < 0)
+        {
+            sb.Append(s);
+            return;
+        }
         for (var i = 0; i < s.Length; i++)
         {
+            var run = s.AsSpan(i).IndexOfAny(Escaped);
+            if (run < 0)
+            {
+                sb.Append(s.AsSpan(i));
+                return;
+            }
+            sb.Append(s.AsSpan(i, run));
+            i += run;
             var c = s[i];
             switch (c)
             {
@@ -289,6 +337,8 @@ internal sealed class PrefsFileBuffer
     public readonly List<string> keys = new();
     /// <summary>The line being built.</summary>
     public readonly StringBuilder text = new();
+    /// <summary>Where a lazy text is escaped, the first time it is written.</summary>
+    public readonly StringBuilder scratch = new();
     private readonly Encoder encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetEncoder();
     private byte[] bytes = Array.Empty<byte>();
     /// <summary>Bytes encoded so far.</summary>
@@ -308,6 +358,14 @@ internal sealed class PrefsFileBuffer
         var into = Reserve(length + (text.Length + 1) * 3);
         foreach (var chunk in text.GetChunks()) length += encoder.GetBytes(chunk.Span, into.AsSpan(length), flush: false);
         length += encoder.GetBytes(ReadOnlySpan<char>.Empty, into.AsSpan(length), flush: true);
+    }
+
+    /// <summary>Appends bytes already encoded.</summary>
+    public void Append(ReadOnlySpan<byte> encoded)
+    {
+        var into = Reserve(length + encoded.Length);
+        encoded.CopyTo(into.AsSpan(length));
+        length += encoded.Length;
     }
 
     /// <summary>At least <paramref name="size"/> bytes, keeping what is encoded; grown with room, so a slowly growing store rarely regrows it.</summary>

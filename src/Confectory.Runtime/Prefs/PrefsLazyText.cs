@@ -10,6 +10,8 @@ public abstract class PrefsLazyText
     private readonly object gate = new();
     private string? made;
     private string? failure;
+    /// <summary>The text as the store's file holds it (escaped, in UTF-8), once a save has written it; set by that save.</summary>
+    internal byte[]? escapedUtf8;
 
     /// <summary>The text; false, with the reason, when it cannot be made (the store then cannot be written either).</summary>
     public bool TryGetText(out string text, out string? problem)

@@ -45,6 +45,37 @@ public sealed class PrefsLazyTextTests : IDisposable
         Assert.Equal("<Info a=\"1\">\n</Info>", PrefsStore.Open(File1).GetString("record"));
     }
 
+    [Fact]
+    public void A_store_of_lazy_texts_writes_the_same_bytes_as_with_the_texts_plain_the_first_time_and_every_time_after()
+    {
+        string[] texts = ["<a>\n  <b>x</b>\n</a>", "tab\tback\\slash\r\n", "lone \uD800 high, pair \uD83C\uDF6C", "nul\u0000 del\u007F", ""];
+        var plainFile = Path.Combine(dir.FullName, "plain.prefs");
+        var plain = PrefsStore.Open(plainFile);
+        var lazy = PrefsStore.Open(File1);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var text = texts[i];
+            plain.SetString("record" + i, text);
+            lazy.SetLazyString("record" + i, new Text(() => text));
+        }
+        foreach (var store in new[] { plain, lazy })
+        {
+            store.SetInt("cash", 1);
+            Assert.True(store.Save());
+        }
+        Assert.Equal(File.ReadAllBytes(plainFile), File.ReadAllBytes(File1));
+
+        // The second save copies the bytes the first one escaped.
+        foreach (var store in new[] { plain, lazy })
+        {
+            store.SetInt("cash", 2);
+            Assert.True(store.Save());
+        }
+        Assert.Equal(File.ReadAllBytes(plainFile), File.ReadAllBytes(File1));
+        var back = PrefsStore.Open(File1);
+        for (var i = 0; i < texts.Length; i++) Assert.Equal(texts[i], back.GetString("record" + i));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
