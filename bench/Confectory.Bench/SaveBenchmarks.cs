@@ -90,7 +90,7 @@ public class AutosaveFrameBenchmarks
     public void Setup()
     {
         factory = new LateGameFactory(writeOffFrame: true, comeBack: true, firstSaveWaits: TimeSpan.FromSeconds(3));
-        Console.WriteLine($"// first autosave frame: {factory.firstSaveMs:F2} ms on the main thread, {factory.firstSaveBytes} bytes allocated there");
+        Console.WriteLine($"// first autosave frame: {factory.firstSaveMs:F2} ms on the main thread, {factory.firstSaveBytes} bytes allocated there, {factory.firstSaveCollections} collections");
         Console.WriteLine($"// save file: {new FileInfo(factory.storeFile).Length} bytes");
     }
 
@@ -120,6 +120,7 @@ internal sealed class LateGameFactory : IDisposable
     public readonly string storeFile;
     public readonly double firstSaveMs;
     public readonly long firstSaveBytes;
+    public readonly int firstSaveCollections;
 
     /// <param name="comeBack">Save the late game, close, and start again on that save, as a player coming back;
     /// the first save then comes <paramref name="firstSaveWaits"/> of real time after the start, with the factory moved on.</param>
@@ -140,10 +141,12 @@ internal sealed class LateGameFactory : IDisposable
         Thread.Sleep(firstSaveWaits);
         if (comeBack) Play(DataManager.Instance, 0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         save.SaveData();
         firstSaveMs = clock.Elapsed.TotalMilliseconds;
         firstSaveBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        firstSaveCollections = GC.CollectionCount(0) - collections;
         host.systems.prefs.WaitForSave();
     }
 

@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
 using Confectory.Runtime.Prefs;
 using Confectory.Core;
 using Confectory.Core.Records;
 
 namespace Confectory.Persistence;
 
-/// <summary>Puts the whole player state into the store's values (the caller writes the file): plain fields, then arrays, then records.</summary>
+/// <summary>
+/// Puts the whole player state into the store's values (the caller writes the file): plain fields, then arrays,
+/// then records. Its code is compiled optimised from the start: the first save of a run is on a frame too.
+/// </summary>
 internal static class SaveWriter
 {
     /// <summary>The kinds of record a save writes.</summary>
@@ -13,6 +17,7 @@ internal static class SaveWriter
 
     /// <param name="copies">Copies of the records taken beforehand (<see cref="SaveWarmUp"/>), under their keys: one that still
     /// reads as its record is taken instead of a new copy.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Write(DataManager data, PrefsStore store, PrefsStore? copies = null)
     {
         foreach (var key in SaveKeys.scalars) key.Write(data, store);
@@ -28,6 +33,7 @@ internal static class SaveWriter
     }
 
     /// <summary>The records of the five tables.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteRecords(DataManager data, PrefsStore store, PrefsStore? copies = null)
     {
         WriteRecords(store, SaveKeys.currentPossedMachineInfo, data.currentPossedMachineInfo, copies);
@@ -43,16 +49,19 @@ internal static class SaveWriter
         for (var i = 0; i < texts.Length; i++) store.SetString(ReportKeys.all[i], texts[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteBools(PrefsStore store, string field, bool[] values)
     {
         for (var i = 0; i < values.Length; i++) store.SetBool(SaveKeys.Element(field, i, record: false), values[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteInts(PrefsStore store, string field, int[] values)
     {
         for (var i = 0; i < values.Length; i++) store.SetInt(SaveKeys.Element(field, i, record: false), values[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteRecords<T>(PrefsStore store, string field, T[] records, PrefsStore? copies) where T : class
     {
         for (var i = 0; i < records.Length; i++) WriteRecord(store, records[i], field, i, copies);
@@ -63,6 +72,7 @@ internal static class SaveWriter
     /// A record that reads as the copy of the last save keeps its stored text; a changed one is stored as a copy
     /// whose text the worker makes, so the frame builds no XML.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteRecord<T>(PrefsStore store, T? record, string field, int index, PrefsStore? copies = null) where T : class
     {
         var key = SaveKeys.Element(field, index, record: true);
@@ -73,13 +83,18 @@ internal static class SaveWriter
         }
         if (RecordShape<T>.same is { } same && RecordShape<T>.copy is { } copy)
         {
-            if (store.TryGetLazyString(key, out var stored) && stored is SavedRecordText<T> saved && same(record, saved.copy)) return;
-            if (copies != null && copies.TryGetLazyString(key, out var early) && early is SavedRecordText<T> taken && same(record, taken.copy))
+            var saved = store.TryGetLazyString(key, out var stored) ? stored as SavedRecordText<T> : null;
+            if (saved != null && same(record, saved.copy)) return;
+            if (copies != null && copies.TryGetLazyString(key, out var early) && early is SavedRecordText<T> taken)
             {
-                store.SetLazyString(key, taken);
-                return;
+                if (same(record, taken.copy))
+                {
+                    store.SetLazyString(key, taken);
+                    return;
+                }
+                saved ??= taken;
             }
-            if (TryCopy(copy, record, out var copied))
+            if (TryCopy(copy, record, saved?.copy, out var copied))
             {
                 store.SetLazyString(key, new SavedRecordText<T>(copied, key));
                 return;
@@ -88,11 +103,11 @@ internal static class SaveWriter
         WriteRecordText(store, record, key);
     }
 
-    private static bool TryCopy<T>(Func<T, T> copy, T record, out T copied) where T : class
+    private static bool TryCopy<T>(Func<T, T?, T> copy, T record, T? previous, out T copied) where T : class
     {
         try
         {
-            copied = copy(record);
+            copied = copy(record, previous);
             return true;
         }
         catch (NotSupportedException)

@@ -28,12 +28,21 @@ public sealed class RecordShapeTests
         foreach (var (path, mutate) in paths)
         {
             var record = Filled<T>();
-            var copied = copy(record);
+            var copied = copy(record, null);
+            var before = RecordXml.Write(record);
             Assert.True(same(record, copied), $"{typeof(T).Name}: a fresh copy reads as changed");
-            Assert.Equal(RecordXml.Write(record), RecordXml.Write(copied));
+            Assert.Equal(before, RecordXml.Write(copied));
             mutate(record);
             Assert.NotEqual(RecordXml.Write(record), RecordXml.Write(copied));
             Assert.False(same(record, copied), $"{typeof(T).Name}{path}: the change is not seen");
+
+            // The next copy takes over what did not change from the last one; neither moves when the record does.
+            var next = copy(record, copied);
+            var after = RecordXml.Write(record);
+            Assert.True(same(record, next), $"{typeof(T).Name}{path}: the copy after the change reads as changed");
+            mutate(record);
+            Assert.Equal(after, RecordXml.Write(next));
+            Assert.Equal(before, RecordXml.Write(copied));
         }
     }
 
@@ -41,7 +50,7 @@ public sealed class RecordShapeTests
     public void Minus_zero_is_a_change_from_zero_as_it_is_in_the_text()
     {
         var mission = new MissionData { currentVal = 0f };
-        var copied = RecordShape<MissionData>.copy!(mission);
+        var copied = RecordShape<MissionData>.copy!(mission, null);
         mission.currentVal = -0f;
         Assert.False(RecordShape<MissionData>.same!(mission, copied));
     }
