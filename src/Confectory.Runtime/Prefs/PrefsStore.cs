@@ -8,7 +8,9 @@ namespace Confectory.Runtime.Prefs;
 /// a file in place (<see cref="PrefsFileWriter"/>): stopped at any point, the folder holds the old save whole
 /// (as the file, or as the backup while the file is missing) or the new one. With <see cref="backupClock"/>
 /// set, a save also keeps rotating copies (<see cref="PrefsBackupRotation"/>). With <see cref="writeOffFrame"/>
-/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker.
+/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker: making
+/// the lazy texts (<see cref="SetLazyString"/>), building the file (packed when large, <see cref="PrefsFilePacking"/>)
+/// and putting it on the disk.
 /// Opening reads the file, else the backup, and tells which in <see cref="loadedFrom"/> so the game can warn
 /// the player. A file above <see cref="maxFileBytes"/> is neither read nor written.
 /// </summary>

@@ -73,6 +73,8 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     private Coroutine? retrying;
     /// <summary>The warm-up started at load, ending with early copies of the records for the first save.</summary>
     private Task<PrefsStore?>? warmUp;
+    /// <summary>Whether the warm-up has finished (or none was started), so the next save may take its copies.</summary>
+    internal bool warmUpDone => warmUp is not { IsCompleted: false };
 
     protected override void Awake()
     {

@@ -52,6 +52,30 @@ public sealed class PackedSaveTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_the_first_save_takes_the_warm_ups_copies_of_what_did_not_move_and_writes_what_did()
+    {
+        using (var first = new PlaySceneHost(folder.path))
+        {
+            PlayerStateScrambler.Scramble(first.data, 13);
+            first.save.SaveData();
+        }
+        string saved;
+        using (var second = new PlaySceneHost(folder.path))
+        {
+            Assert.True(SpinWait.SpinUntil(() => second.save.warmUpDone, patience));
+            second.data.currentPossedMachineInfo[5].currentRank += 1;
+            second.data.themeStatus[2].floorInfo[0].trayLevel += 1;
+            second.data.guestReward[1].getItemReward ^= true;
+            // Saved at once, before a frame runs: the scene's first frames save as well, and would hide this save's mistakes.
+            second.save.SaveData();
+            saved = PlayerStateSnapshot.Of(second.data);
+        }
+        using var third = new PlaySceneHost(folder.path);
+        Assert.Null(third.save.loadProblem);
+        Assert.Equal(saved, PlayerStateSnapshot.Of(third.data));
+    }
+
+    [Fact]
     public void A_store_file_written_plain_as_before_loads_and_the_next_save_keeps_it_as_the_backup()
     {
         string saved;
