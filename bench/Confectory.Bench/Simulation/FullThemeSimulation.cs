@@ -68,7 +68,7 @@ public static class FullThemeSimulation
             using var host = new HeadlessHost(20261222);
             var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
             SpriteAtlasLoader.LoadMetadata(Path.Combine(dataDir, "art"), host.systems.render.sprites);
-            GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, dataDir);
+            GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noTutorial = true }, playerDir, dataDir);
             GameBootstrap.StartPlayScene(host);
             BuildFullTheme();
 
