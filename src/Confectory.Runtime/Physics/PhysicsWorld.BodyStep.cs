@@ -131,6 +131,20 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Whether the second pass below records <paramref name="t"/> as seen once <paramref name="rb"/>'s pose is written:
+    /// its own transform, and those of the colliders it carries that have been placed on it before. Anything else the
+    /// write moves (a nested body, a collider not yet placed) is looked at again as if code had moved it.
+    /// </summary>
+    private static bool PlacedByStep(Rigidbody2D rb, Transform t)
+    {
+        if (t == rb.transform) return true;
+        var attached = rb.attached;
+        for (var k = 0; k < attached.Count; k++)
+            if (attached[k].transform == t && attached[k].checkedTransformVersion >= 0) return true;
+        return false;
+    }
+
     private void WriteBodiesToTransforms()
     {
         for (var i = 0; i < liveBodies.Count; i++)
@@ -153,9 +167,17 @@ public sealed partial class PhysicsWorld
             rb.writtenAngle = a;
             rb.writtenThisStep = true;
             var t = rb.transform;
-            t.position = new Vector3(p.X, p.Y, t.position.Z);
-            var degrees = a * Mathf.Rad2Deg;
-            if (MathF.Abs(degrees - t.eulerAngleZ) > AngleTolerance) t.eulerAngleZ = degrees;
+            posing = rb;
+            try
+            {
+                t.position = new Vector3(p.X, p.Y, t.position.Z);
+                var degrees = a * Mathf.Rad2Deg;
+                if (MathF.Abs(degrees - t.eulerAngleZ) > AngleTolerance) t.eulerAngleZ = degrees;
+            }
+            finally
+            {
+                posing = null;
+            }
         }
         // Second pass: a written parent moves its children's transforms too; bodies written in this step
         // keep their own pose (nested bodies move on their own), the others follow as if moved by code.

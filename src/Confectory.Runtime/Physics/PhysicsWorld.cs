@@ -64,10 +64,17 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Shape> shapeScratch = new(8);
     /// <summary>Transforms of bodies and colliders moved since the world last looked (see <see cref="Transform.movesWatcher"/>).</summary>
     private readonly List<Transform> movedTransforms = new(128);
+    /// <summary>Colliders whose layer or surface may have changed since the last step.</summary>
+    private readonly List<Collider2D> restyledColliders = new(32);
+    private bool surfaceValuesChanged;
     private SolverIterations iterations;
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
     private bool dispatching;
+    /// <summary>The body whose pose the step is writing to its transform: its transform and those of the colliders it
+    /// carries are recorded as seen where they are right after (see <see cref="WriteBodiesToTransforms"/>), so their
+    /// move is not one for the world to look at again.</summary>
+    private Rigidbody2D? posing;
     /// <summary>Bodies were placed by code since the engine last looked for new pairs.</summary>
     private bool pairsStale;
     private bool disposed;
@@ -195,11 +202,16 @@ public sealed partial class PhysicsWorld : IDisposable
         dirtyColliders.Clear();
         massDirtyBodies.Clear();
         movedTransforms.Clear();
+        restyledColliders.Clear();
     }
 
-    internal void OnTransformMoved(Transform t)
+    /// <summary>Takes note of a moved transform; false for one the step is placing itself (see <see cref="posing"/>).</summary>
+    internal bool OnTransformMoved(Transform t)
     {
-        if (!disposed) movedTransforms.Add(t);
+        if (disposed) return false;
+        if (posing != null && PlacedByStep(posing, t)) return false;
+        movedTransforms.Add(t);
+        return true;
     }
 
     private void Watch(Transform t)
