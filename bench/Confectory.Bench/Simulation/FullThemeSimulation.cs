@@ -65,7 +65,8 @@ public static class FullThemeSimulation
         var playerDir = Directory.CreateTempSubdirectory("confectory-sim").FullName;
         try
         {
-            using var host = new HeadlessHost(20261222);
+            // Nothing is drawn: the animators skip the pictures, as a headless run of the game does.
+            using var host = new HeadlessHost(new HeadlessHostOptions { randomSeed = 20261222, samplesPictures = false });
             var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
             SpriteAtlasLoader.LoadMetadata(Path.Combine(dataDir, "art"), host.systems.render.sprites);
             GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noTutorial = true }, playerDir, dataDir);
