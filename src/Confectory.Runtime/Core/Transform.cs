@@ -275,7 +275,11 @@ public class Transform : Component
     {
         worldDirty = true;
         changeVersion++;
-        if (movesWatcher != null && !moveReported && movesWatcher.OnTransformMoved(this)) moveReported = true;
+        if (movesWatcher != null && !moveReported)
+        {
+            moveReported = true;
+            movesWatcher.OnTransformMoved(this);
+        }
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnTransformChanged();
     }

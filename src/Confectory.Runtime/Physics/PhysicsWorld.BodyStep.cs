@@ -132,17 +132,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether the second pass below records <paramref name="t"/> as seen once <paramref name="rb"/>'s pose is written:
-    /// its own transform, and those of the colliders it carries that have been placed on it before. Anything else the
-    /// write moves (a nested body, a collider not yet placed) is looked at again as if code had moved it.
+    /// Keeps from reporting their move the transforms that the second pass below records as seen once
+    /// <paramref name="rb"/>'s pose is written: its own, and those of the colliders it carries that were placed on
+    /// it before. Anything else the write moves (a nested body, a collider not yet placed) is reported as if code
+    /// had moved it, and one already reported stays so.
     /// </summary>
-    private static bool PlacedByStep(Rigidbody2D rb, Transform t)
+    private void QuietPlacedByStep(Rigidbody2D rb)
     {
-        if (t == rb.transform) return true;
+        Quiet(rb.transform);
         var attached = rb.attached;
         for (var k = 0; k < attached.Count; k++)
-            if (attached[k].transform == t && attached[k].checkedTransformVersion >= 0) return true;
-        return false;
+            if (attached[k].checkedTransformVersion >= 0) Quiet(attached[k].transform);
+    }
+
+    private void Quiet(Transform t)
+    {
+        if (t.moveReported) return;
+        t.moveReported = true;
+        quieted.Add(t);
     }
 
     private void WriteBodiesToTransforms()
@@ -167,17 +174,12 @@ public sealed partial class PhysicsWorld
             rb.writtenAngle = a;
             rb.writtenThisStep = true;
             var t = rb.transform;
-            posing = rb;
-            try
-            {
-                t.position = new Vector3(p.X, p.Y, t.position.Z);
-                var degrees = a * Mathf.Rad2Deg;
-                if (MathF.Abs(degrees - t.eulerAngleZ) > AngleTolerance) t.eulerAngleZ = degrees;
-            }
-            finally
-            {
-                posing = null;
-            }
+            QuietPlacedByStep(rb);
+            t.position = new Vector3(p.X, p.Y, t.position.Z);
+            var degrees = a * Mathf.Rad2Deg;
+            if (MathF.Abs(degrees - t.eulerAngleZ) > AngleTolerance) t.eulerAngleZ = degrees;
+            for (var k = 0; k < quieted.Count; k++) quieted[k].moveReported = false;
+            quieted.Clear();
         }
         // Second pass: a written parent moves its children's transforms too; bodies written in this step
         // keep their own pose (nested bodies move on their own), the others follow as if moved by code.

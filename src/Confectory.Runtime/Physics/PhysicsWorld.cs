@@ -71,10 +71,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
     private bool dispatching;
-    /// <summary>The body whose pose the step is writing to its transform: its transform and those of the colliders it
-    /// carries are recorded as seen where they are right after (see <see cref="WriteBodiesToTransforms"/>), so their
-    /// move is not one for the world to look at again.</summary>
-    private Rigidbody2D? posing;
+    /// <summary>Transforms kept from reporting their move while the step writes a pose (see <see cref="WriteBodiesToTransforms"/>).</summary>
+    private readonly List<Transform> quieted = new(8);
     /// <summary>Bodies were placed by code since the engine last looked for new pairs.</summary>
     private bool pairsStale;
     private bool disposed;
@@ -205,13 +203,9 @@ public sealed partial class PhysicsWorld : IDisposable
         restyledColliders.Clear();
     }
 
-    /// <summary>Takes note of a moved transform; false for one the step is placing itself (see <see cref="posing"/>).</summary>
-    internal bool OnTransformMoved(Transform t)
+    internal void OnTransformMoved(Transform t)
     {
-        if (disposed) return false;
-        if (posing != null && PlacedByStep(posing, t)) return false;
-        movedTransforms.Add(t);
-        return true;
+        if (!disposed) movedTransforms.Add(t);
     }
 
     private void Watch(Transform t)
