@@ -80,7 +80,8 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     /// Makes the record readers and writers on a worker, from the start of the process, so the save's records
     /// read without waiting for them when the play scene is built.
     /// </summary>
-    public static void PrepareRecordsInBackground() => RecordXml.PrepareInBackground(SaveWriter.recordTypes);
+    public static void PrepareRecordsInBackground() =>
+        ThreadPool.QueueUserWorkItem(static types => RecordXml.Prepare(types), SaveWriter.recordTypes, preferLocal: false);
 
     protected override void Awake()
     {
