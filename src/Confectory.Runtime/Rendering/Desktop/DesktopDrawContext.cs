@@ -28,6 +28,8 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
     private Rectangle area;
     private Matrix3x2 spaceToPixels = Matrix3x2.Identity;
     private Matrix3x2 glyphToPixels = Matrix3x2.Identity;
+    // The glyphs of a run after its first are written into the first's shape (a run starts with its glyph matrix).
+    private bool glyphRunOpen;
 
     public DesktopDrawContext(GraphicsDevice device)
     {
@@ -149,12 +151,17 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
         fontSystem.Draw(draw, m, this);
     }
 
-    public void SetGlyphMatrix(in Matrix3x2 matrix) => glyphToPixels = matrix;
+    public void SetGlyphMatrix(in Matrix3x2 matrix)
+    {
+        glyphToPixels = matrix;
+        glyphRunOpen = false;
+    }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        var b = batch.Reserve(texture, false, default, 4, 6);
+        var b = glyphRunOpen ? batch.ReserveJoined(texture, 4, 6) : batch.Reserve(texture, false, default, 4, 6);
+        glyphRunOpen = true;
         AddGlyphVertex(topLeft);
         AddGlyphVertex(topRight);
         AddGlyphVertex(bottomRight);

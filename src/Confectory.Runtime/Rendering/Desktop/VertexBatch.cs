@@ -132,6 +132,19 @@ internal sealed class VertexBatch : IDisposable
         return vertexCount;
     }
 
+    /// <summary>
+    /// Like <see cref="Reserve"/> for a plain (not silhouette) shape, but continues the shape being written when it
+    /// has this texture and room: the glyphs of one run of text then go to the planner as one shape.
+    /// </summary>
+    public int ReserveJoined(Texture2D tex, int vertexNeeded, int indexNeeded)
+    {
+        if (shapeOpen && !states[openState].silhouette && states[openState].texture == tex
+            && vertexCount + vertexNeeded <= FrameVertices && indexCount + indexNeeded <= FrameIndices
+            && vertexCount + vertexNeeded - openVertexStart <= MaxVertices && indexCount + indexNeeded - openIndexStart <= MaxIndices)
+            return vertexCount;
+        return Reserve(tex, false, default, vertexNeeded, indexNeeded);
+    }
+
     public void AddVertex(float x, float y, Microsoft.Xna.Framework.Color color, float u, float v)
     {
         ref var vertex = ref frameVertices[vertexCount++];
