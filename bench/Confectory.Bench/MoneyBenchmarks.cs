@@ -7,7 +7,8 @@ using Confectory.Core;
 namespace Confectory.Bench;
 
 /// <summary>
-/// Money beside plain double (the baseline) and BigInteger for each operation the game does per frame.
+/// Money beside plain double (the baseline) and BigInteger for each operation the game does per frame, and
+/// the previous ordering and multiplication of Money beside the current ones.
 /// Each benchmark walks the same <see cref="Count"/> pairs of amounts, spread from hundreds to 10^30,
 /// and reports the time of one operation.
 /// </summary>
@@ -113,6 +114,14 @@ public class MoneyBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Count), BenchmarkCategory("Multiply")]
+    public Money Multiply_Money_Previous()
+    {
+        Money last = default;
+        for (var i = 0; i < Count; i++) last = PreviousMoneyArithmetic.Multiply(moneyA[i], moneyB[i]);
+        return last;
+    }
+
+    [Benchmark(OperationsPerInvoke = Count), BenchmarkCategory("Multiply")]
     public BigInteger Multiply_BigInteger()
     {
         BigInteger last = default;
@@ -161,6 +170,14 @@ public class MoneyBenchmarks
     {
         var greater = 0;
         for (var i = 0; i < Count; i++) if (moneyA[i] > moneyB[i]) greater++;
+        return greater;
+    }
+
+    [Benchmark(OperationsPerInvoke = Count), BenchmarkCategory("Compare")]
+    public int Compare_Money_Previous()
+    {
+        var greater = 0;
+        for (var i = 0; i < Count; i++) if (PreviousMoneyArithmetic.Greater(moneyA[i], moneyB[i])) greater++;
         return greater;
     }
 

@@ -25,6 +25,9 @@ public static class FullThemeSimulation
     public sealed class Report
     {
         public double gameSeconds, wallSeconds, frames, bytes;
+        /// <summary>What the frames allocated themselves, those that wrote the save and the others.</summary>
+        public double savingBytes, otherBytes;
+        public long saves;
         public long gen0, gen1, gen2;
         public int machinesStanding, guestsInStreet, boxesWaiting, physicsBodies, engineBodies, engineContacts, awakeBodies, touchingPairs;
         public double cpuSeconds;
@@ -34,6 +37,7 @@ public static class FullThemeSimulation
         public double speedUp => gameSeconds / wallSeconds;
         public double medianMinuteSpeedUp;
         public double bytesPerFrame => bytes / frames;
+        public double bytesPerFrameOutsideSaves => otherBytes / frames;
     }
 
     public static int Run(string[] args)
@@ -49,7 +53,8 @@ public static class FullThemeSimulation
     public static string Describe(Report r) => string.Create(CultureInfo.InvariantCulture,
         $"full theme, {r.gameSeconds:0} s of game time in {r.wallSeconds:0.00} s wall ({r.cpuSeconds:0.00} s of processor time): " +
         $"{r.speedUp:0}x real time by the wall clock (the median game minute {r.medianMinuteSpeedUp:0}x), {r.speedUpPerCpu:0}x per processor second, " +
-        $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}); " +
+        $"{r.frames:0} frames, {r.bytesPerFrame:0.0} bytes allocated per frame in steady state ({r.bytes:0} bytes in all; GCs gen0 {r.gen0}, gen1 {r.gen1}, gen2 {r.gen2}), " +
+        $"{r.bytesPerFrameOutsideSaves:0.00} bytes per frame outside saves ({r.saves} saves took {r.savingBytes:0} bytes, the other frames {r.otherBytes:0}); " +
         $"at the end: {r.machinesStanding} machines standing, {r.physicsBodies} bodies in the physics world ({r.awakeBodies} awake, {r.engineBodies} with the hidden ones) with {r.touchingPairs} touching pairs ({r.engineContacts} pairs tracked), {r.boxesWaiting} boxes waiting, {r.guestsInStreet} guests in the street, " +
         $"{r.boxesSold:0} boxes sold, gold {r.gold}");
 
@@ -60,15 +65,22 @@ public static class FullThemeSimulation
         return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
+    private static DateTime WrittenAt(FileInfo file)
+    {
+        file.Refresh();
+        return file.Exists ? file.LastWriteTimeUtc : default;
+    }
+
     public static Report Simulate(double measuredSeconds, double warmupSeconds, TextWriter? log = null)
     {
         var playerDir = Directory.CreateTempSubdirectory("confectory-sim").FullName;
         try
         {
-            using var host = new HeadlessHost(20261222);
+            // Nothing is drawn: the animators skip the pictures, as a headless run of the game does.
+            using var host = new HeadlessHost(new HeadlessHostOptions { randomSeed = 20261222, samplesPictures = false });
             var dataDir = Path.Combine(AppContext.BaseDirectory, "data");
             SpriteAtlasLoader.LoadMetadata(Path.Combine(dataDir, "art"), host.systems.render.sprites);
-            GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, playerDir, dataDir);
+            GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noTutorial = true }, playerDir, dataDir);
             GameBootstrap.StartPlayScene(host);
             BuildFullTheme();
 
@@ -89,13 +101,31 @@ public static class FullThemeSimulation
             // Timed a game minute at a time too: the median minute says what the machine can do when other work
             // on it steals a few seconds of the hour.
             var minuteFrames = (int)Math.Round(60.0 / host.frameSeconds);
-            var minuteWallSeconds = new List<double>();
+            var minuteWallSeconds = new List<double>(64);
+            var saveFile = new FileInfo(Path.Combine(playerDir, Persistence.SaveManager.saveFileName));
+            var lastWritten = WrittenAt(saveFile);
+            double savingBytes = 0, otherBytes = 0;
+            long saves = 0;
             var clock = Stopwatch.StartNew();
             for (var done = 0L; done < frames; done += minuteFrames)
             {
                 var run = (int)Math.Min(minuteFrames, frames - done);
                 var before = clock.Elapsed.TotalSeconds;
-                host.RunFrames(run);
+                for (var f = 0; f < run; f++)
+                {
+                    host.RunFrames(1);
+                    var allocated = host.timing.allocatedBytes;
+                    if (allocated == 0) continue;
+                    // A headless save writes the file in the frame that takes it: such a frame's bytes are the save's.
+                    var written = WrittenAt(saveFile);
+                    if (written != lastWritten)
+                    {
+                        lastWritten = written;
+                        saves++;
+                        savingBytes += allocated;
+                    }
+                    else otherBytes += allocated;
+                }
                 if (run == minuteFrames) minuteWallSeconds.Add(clock.Elapsed.TotalSeconds - before);
             }
             clock.Stop();
@@ -113,6 +143,9 @@ public static class FullThemeSimulation
                 wallSeconds = clock.Elapsed.TotalSeconds,
                 frames = frames,
                 bytes = bytes,
+                savingBytes = savingBytes,
+                otherBytes = otherBytes,
+                saves = saves,
                 gen0 = GC.CollectionCount(0) - g0,
                 gen1 = GC.CollectionCount(1) - g1,
                 gen2 = GC.CollectionCount(2) - g2,

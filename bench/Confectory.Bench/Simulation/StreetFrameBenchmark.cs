@@ -46,7 +46,7 @@ public class StreetFrameBenchmark
         var host = new HeadlessHost(7);
         var data = Path.Combine(AppContext.BaseDirectory, "data");
         SpriteAtlasLoader.LoadMetadata(Path.Combine(data, "art"), host.systems.render.sprites);
-        GameBootstrap.Configure(host, new LaunchOptions { lang = "en" }, dir, data);
+        GameBootstrap.Configure(host, new LaunchOptions { lang = "en", noTutorial = true }, dir, data);
         GameBootstrap.StartPlayScene(host);
         host.RunFrames(2);
         var spawner = GameObject.Find("GuestSpawner")!.GetComponent<GuestSpawner>()!;

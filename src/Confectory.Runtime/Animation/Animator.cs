@@ -313,10 +313,37 @@ public sealed class Animator : Behaviour
                     row[i].spriteTarget = target.gameObject.GetComponent<ISpriteTarget>();
                     row[i].sprites = new Sprite?[curve.spriteNames.Length];
                 }
+                row[i].picturesOnly = curve.property switch
+                {
+                    AnimatedProperty.Active => false,
+                    >= AnimatedProperty.ColorR and <= AnimatedProperty.Sprite => true,
+                    _ => HoldsOnlyPictures(target),
+                };
             }
             result[s] = row;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether the object and everything under it are pictures and nothing else: each one draws something and
+    /// carries no other component (a collider, a behaviour or a bare anchor that code may read stands in the way).
+    /// </summary>
+    private static bool HoldsOnlyPictures(Transform t)
+    {
+        var drawing = false;
+        var components = t.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var comp = components[i];
+            if (comp is Transform) continue;
+            if (comp is not (IColorTarget or ISpriteTarget)) return false;
+            drawing = true;
+        }
+        if (!drawing) return false;
+        for (var i = 0; i < t.childCount; i++)
+            if (!HoldsOnlyPictures(t.GetChild(i))) return false;
+        return true;
     }
 
     private void Sample(AnimatorController c)
@@ -327,8 +354,10 @@ public sealed class Animator : Behaviour
         var time = clip.loop ? (float)(stateTime % clip.length) : (float)Math.Min(stateTime, clip.length);
         var row = bindings[current];
         var curves = clip.curves;
+        var pictures = gameObject.host.systems.animators.samplesPictures;
         for (var i = 0; i < curves.Length && i < row.Length; i++)
         {
+            if (!pictures && row[i].picturesOnly) continue;
             Write(ref row[i], curves[i], curves[i].Evaluate(time));
             // A curve may have hidden this very object.
             if (!isActiveAndEnabled) return;

@@ -8,6 +8,13 @@ public sealed class AnimatorSystem
 {
     public readonly AnimationLibrary clipLibrary = new();
 
+    /// <summary>
+    /// False where nothing is drawn: the animators then leave alone what only changes how things look (colours,
+    /// frames, and the placing of objects that hold nothing but pictures). States, parameters and events go on,
+    /// and so does every curve that moves, scales or shows something else.
+    /// </summary>
+    public bool samplesPictures = true;
+
     private readonly List<Animator?> live = new(64);
     private bool iterating;
     private bool hasHoles;

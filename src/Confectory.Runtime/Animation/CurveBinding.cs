@@ -11,4 +11,7 @@ internal struct CurveBinding
     public ISpriteTarget? spriteTarget;
     /// <summary>Sprites of a sprite curve, looked up by name on first use.</summary>
     public Sprite?[]? sprites;
+    /// <summary>The curve changes only how things look: a colour, a frame, or the placing of objects that hold
+    /// nothing but pictures (see <see cref="AnimatorSystem.samplesPictures"/>).</summary>
+    public bool picturesOnly;
 }

@@ -12,7 +12,19 @@ public sealed class GameObject
 
     public string name;
     public string tag = "Untagged";
-    public int layer;
+    private int layerField;
+
+    /// <summary>The object's physics layer; the colliders on it are filtered anew before the next step.</summary>
+    public int layer
+    {
+        get => layerField;
+        set
+        {
+            if (layerField == value) return;
+            layerField = value;
+            host.systems.physics.OnLayerChanged(this);
+        }
+    }
 
     public Transform transform { get; private set; }
 

@@ -81,8 +81,15 @@ public class Transform : Component
                 return;
             }
             parentField.EnsureWorld();
-            Matrix3x2.Invert(parentField.worldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            ref readonly var m = ref parentField.worldMatrix;
+            Vector2 local;
+            // Most parents neither turn nor scale: their inverse only takes the translation off (the same numbers).
+            if (m.M11 == 1f && m.M12 == 0f && m.M21 == 0f && m.M22 == 1f) local = new Vector2(value.X - m.M31, value.Y - m.M32);
+            else
+            {
+                Matrix3x2.Invert(m, out var inv);
+                local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            }
             localPosition = new Vector3(local, value.Z - parentField.worldZ);
         }
     }

@@ -33,6 +33,7 @@ public sealed class HeadlessHost : GameHost
         frameSeconds = options.frameSeconds;
         startUtc = DateTime.SpecifyKind(options.startUtc, DateTimeKind.Utc);
         timeZone = options.timeZone;
+        systems.animators.samplesPictures = options.samplesPictures;
         if (options.temporaryDataFolder) dataFolder = Directory.CreateTempSubdirectory("confectory-headless-").FullName;
     }
 

@@ -16,4 +16,7 @@ public sealed class HeadlessHostOptions
     public TimeZoneInfo timeZone = TimeZoneInfo.Utc;
     /// <summary>Make a fresh temporary data folder, deleted when the host is disposed.</summary>
     public bool temporaryDataFolder;
+    /// <summary>Whether animators still sample the pictures nobody sees here (see <see cref="Animation.AnimatorSystem.samplesPictures"/>):
+    /// on for tests that look at them, off for runs that only want the game's outcome.</summary>
+    public bool samplesPictures = true;
 }

@@ -30,6 +30,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal int builtLayer;
     [NonSerialized] internal float builtFriction;
     [NonSerialized] internal float builtBounciness;
+    /// <summary>Waits for its layer and surface to be looked at again (see <see cref="PhysicsWorld.Restyle"/>).</summary>
+    [NonSerialized] internal bool restyleQueued;
     /// <summary>Static body of its own, used while no rigidbody carries the collider.</summary>
     [NonSerialized] internal Body? ownBody;
     [NonSerialized] internal Vector2 ownSyncedPosition;
@@ -68,7 +70,12 @@ public abstract class Collider2D : Behaviour
     public PhysicsMaterial2D? sharedMaterial
     {
         get => sharedMaterialField;
-        set => sharedMaterialField = value;
+        set
+        {
+            if (sharedMaterialField == value) return;
+            sharedMaterialField = value;
+            if (slot >= 0) World?.Restyle(this);
+        }
     }
 
     /// <summary>The body this collider moves with: the nearest rigidbody on its object or a parent.</summary>
@@ -111,6 +118,7 @@ public abstract class Collider2D : Behaviour
         slot = -1;
         dirty = false;
         queryable = false;
+        restyleQueued = false;
         builtVersion = -1;
         checkedTransformVersion = -1;
         ownBody = null;

@@ -131,6 +131,27 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Keeps from reporting their move the transforms that the second pass below records as seen once
+    /// <paramref name="rb"/>'s pose is written: its own, and those of the colliders it carries that were placed on
+    /// it before. Anything else the write moves (a nested body, a collider not yet placed) is reported as if code
+    /// had moved it, and one already reported stays so.
+    /// </summary>
+    private void QuietPlacedByStep(Rigidbody2D rb)
+    {
+        Quiet(rb.transform);
+        var attached = rb.attached;
+        for (var k = 0; k < attached.Count; k++)
+            if (attached[k].checkedTransformVersion >= 0) Quiet(attached[k].transform);
+    }
+
+    private void Quiet(Transform t)
+    {
+        if (t.moveReported) return;
+        t.moveReported = true;
+        quieted.Add(t);
+    }
+
     private void WriteBodiesToTransforms()
     {
         for (var i = 0; i < liveBodies.Count; i++)
@@ -153,9 +174,12 @@ public sealed partial class PhysicsWorld
             rb.writtenAngle = a;
             rb.writtenThisStep = true;
             var t = rb.transform;
+            QuietPlacedByStep(rb);
             t.position = new Vector3(p.X, p.Y, t.position.Z);
             var degrees = a * Mathf.Rad2Deg;
             if (MathF.Abs(degrees - t.eulerAngleZ) > AngleTolerance) t.eulerAngleZ = degrees;
+            for (var k = 0; k < quieted.Count; k++) quieted[k].moveReported = false;
+            quieted.Clear();
         }
         // Second pass: a written parent moves its children's transforms too; bodies written in this step
         // keep their own pose (nested bodies move on their own), the others follow as if moved by code.

@@ -111,10 +111,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static (float friction, float bounciness) Surface(Collider2D c)
+    private static PhysicsMaterial2D? SurfaceOf(Collider2D c) =>
+        c.sharedMaterial ?? (c.hostRigidbody != null ? c.hostRigidbody.sharedMaterial : FindRigidbodyInParents(c)?.sharedMaterial);
+
+    private (float friction, float bounciness) Surface(Collider2D c)
     {
-        var m = c.sharedMaterial ?? (c.hostRigidbody != null ? c.hostRigidbody.sharedMaterial : FindRigidbodyInParents(c)?.sharedMaterial);
-        return m == null ? (PhysicsMaterial2D.DefaultFriction, 0f) : (m.friction, m.bounciness);
+        var m = SurfaceOf(c);
+        if (m == null) return (PhysicsMaterial2D.DefaultFriction, 0f);
+        m.UsedBy(this);
+        return (m.friction, m.bounciness);
     }
 
     private static void ApplySurface(Collider2D c, (float friction, float bounciness) surface)

@@ -90,6 +90,25 @@ public sealed partial class PhysicsWorld
         MarkDirty(rb);
     }
 
+    /// <summary>The colliders on <paramref name="go"/> are filtered by its new layer before the next step.</summary>
+    internal void OnLayerChanged(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D { slot: >= 0 } c) Restyle(c);
+    }
+
+    /// <summary>Looks at the collider's layer and surface again before the next step (they are not watched otherwise).</summary>
+    internal void Restyle(Collider2D c)
+    {
+        if (disposed || c.restyleQueued || c.slot < 0) return;
+        c.restyleQueued = true;
+        restyledColliders.Add(c);
+    }
+
+    /// <summary>A surface in use changed its values: every collider looks at its surface again.</summary>
+    internal void OnSurfaceValuesChanged() => surfaceValuesChanged = !disposed;
+
     internal void OnCollisionMatrixChanged(int layer1, int layer2)
     {
         for (var i = 0; i < colliders.Count; i++)

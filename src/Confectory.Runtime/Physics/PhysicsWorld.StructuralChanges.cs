@@ -111,7 +111,12 @@ public sealed partial class PhysicsWorld
         if (target != null)
         {
             if (stale) Rebuild(c, toBody);
-            if (c.hostBody == null) AttachFixtures(c, target, rb);
+            if (c.hostBody == null)
+            {
+                AttachFixtures(c, target, rb);
+                // Another body may lend it another surface.
+                Restyle(c);
+            }
             if (rb == null) PlaceOwnBody(c);
         }
         if (c.ownBody != null && c.ownBody != target && c.ownBody.Enabled) c.ownBody.Enabled = false;

@@ -13,10 +13,25 @@ public sealed partial class PhysicsWorld
     private void SyncTransformsToBodies()
     {
         SyncMovedTransforms();
-        for (var i = 0; i < colliders.Count; i++)
+        RestyleColliders();
+    }
+
+    /// <summary>
+    /// Gives the colliders whose layer or surface may have changed (see <see cref="Restyle"/>) their filter and
+    /// surface again. Fixtures off their body take them too, so a pooled object shown again has them.
+    /// </summary>
+    private void RestyleColliders()
+    {
+        if (surfaceValuesChanged)
         {
-            var c = colliders[i];
-            if (!c.queryable || c.dirty) continue;
+            surfaceValuesChanged = false;
+            for (var i = 0; i < colliders.Count; i++) Restyle(colliders[i]);
+        }
+        for (var i = 0; i < restyledColliders.Count; i++)
+        {
+            var c = restyledColliders[i];
+            c.restyleQueued = false;
+            if (c.slot < 0) continue;
             if (c.gameObject.layer != c.builtLayer)
             {
                 c.builtLayer = c.gameObject.layer;
@@ -25,6 +40,7 @@ public sealed partial class PhysicsWorld
             var surface = Surface(c);
             if (surface.friction != c.builtFriction || surface.bounciness != c.builtBounciness) ApplySurface(c, surface);
         }
+        restyledColliders.Clear();
     }
 
     /// <summary>

@@ -64,10 +64,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Shape> shapeScratch = new(8);
     /// <summary>Transforms of bodies and colliders moved since the world last looked (see <see cref="Transform.movesWatcher"/>).</summary>
     private readonly List<Transform> movedTransforms = new(128);
+    /// <summary>Colliders whose layer or surface may have changed since the last step.</summary>
+    private readonly List<Collider2D> restyledColliders = new(32);
+    private bool surfaceValuesChanged;
     private SolverIterations iterations;
     private Vector2 gravityField = new(0f, -9.81f);
     private int lastColliderId;
     private bool dispatching;
+    /// <summary>Transforms kept from reporting their move while the step writes a pose (see <see cref="WriteBodiesToTransforms"/>).</summary>
+    private readonly List<Transform> quieted = new(8);
     /// <summary>Bodies were placed by code since the engine last looked for new pairs.</summary>
     private bool pairsStale;
     private bool disposed;
@@ -195,6 +200,7 @@ public sealed partial class PhysicsWorld : IDisposable
         dirtyColliders.Clear();
         massDirtyBodies.Clear();
         movedTransforms.Clear();
+        restyledColliders.Clear();
     }
 
     internal void OnTransformMoved(Transform t)

@@ -25,8 +25,20 @@ public sealed class Rigidbody2D : Component
     private bool freezeRotationField;
     private CollisionDetectionMode2D collisionDetectionModeField;
 
+    private PhysicsMaterial2D? sharedMaterialField;
+
     /// <summary>Surface for attached colliders that have no material of their own.</summary>
-    public PhysicsMaterial2D? sharedMaterial;
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => sharedMaterialField;
+        set
+        {
+            if (sharedMaterialField == value) return;
+            sharedMaterialField = value;
+            if (World is not { } w) return;
+            for (var i = 0; i < attached.Count; i++) w.Restyle(attached[i]);
+        }
+    }
 
     // ---- state kept by the host's physics (never copied with the settings) ----
     [NonSerialized] internal Body body;

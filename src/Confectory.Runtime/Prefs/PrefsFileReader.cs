@@ -1,6 +1,6 @@
 namespace Confectory.Runtime.Prefs;
 
-/// <summary>Reads one whole store file, refusing one that is missing, too large to be a store, cut off or damaged.</summary>
+/// <summary>Reads one whole store file, plain or packed, refusing one that is missing, too large to be a store, cut off or damaged.</summary>
 internal static class PrefsFileReader
 {
     public const string missing = "missing";

@@ -8,7 +8,9 @@ namespace Confectory.Runtime.Prefs;
 /// a file in place (<see cref="PrefsFileWriter"/>): stopped at any point, the folder holds the old save whole
 /// (as the file, or as the backup while the file is missing) or the new one. With <see cref="backupClock"/>
 /// set, a save also keeps rotating copies (<see cref="PrefsBackupRotation"/>). With <see cref="writeOffFrame"/>
-/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker.
+/// set, <see cref="BeginSave"/> copies the values on the calling thread and leaves the rest to a worker: making
+/// the lazy texts (<see cref="SetLazyString"/>), building the file (packed when large, <see cref="PrefsFilePacking"/>)
+/// and putting it on the disk.
 /// Opening reads the file, else the backup, and tells which in <see cref="loadedFrom"/> so the game can warn
 /// the player. A file above <see cref="maxFileBytes"/> is neither read nor written.
 /// </summary>
@@ -19,6 +21,7 @@ public sealed class PrefsStore
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly PrefsFileBuffer fileBuffer = new();
+    private readonly PrefsPackBuffer packBuffer = new();
     /// <summary>The values as they were when a worker's write was asked for; only that worker reads them until it is done.</summary>
     private readonly Dictionary<string, PrefValue> snapshot = new(StringComparer.Ordinal);
     private readonly PrefsFileWriter? writer;
@@ -111,7 +114,7 @@ public sealed class PrefsStore
         TryGet(key, PrefKind.Bool, out var v) ? v.number != 0 : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PrefKind.String, out var v) ? v.text ?? "" : defaultValue;
+        TryGetString(key, out var text) ? text : defaultValue;
 
     // The Try forms tell a missing key from one that holds another type (a damaged or foreign save).
     public bool TryGetInt(string key, out int value)
@@ -142,11 +145,18 @@ public sealed class PrefsStore
         return ok;
     }
 
+    /// <summary>A lazy text that cannot be made reads as missing, as a value of another type does.</summary>
     public bool TryGetString(string key, out string value)
     {
-        var ok = TryGet(key, PrefKind.String, out var v);
-        value = ok ? v.text ?? "" : "";
-        return ok;
+        value = "";
+        return TryGet(key, PrefKind.String, out var v) && v.TryGetText(out value, out _);
+    }
+
+    /// <summary>The lazy text stored under <paramref name="key"/>, if the key holds one (not yet made, or made).</summary>
+    public bool TryGetLazyString(string key, out PrefsLazyText? value)
+    {
+        value = TryGet(key, PrefKind.String, out var v) ? v.lazy : null;
+        return value != null;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Int(value));
@@ -154,6 +164,8 @@ public sealed class PrefsStore
     public void SetDouble(string key, double value) => Set(key, PrefValue.Double(value));
     public void SetBool(string key, bool value) => Set(key, PrefValue.Bool(value));
     public void SetString(string key, string? value) => Set(key, PrefValue.String(value ?? ""));
+    /// <summary>Stores a text that is made when first needed: with <see cref="writeOffFrame"/>, on the worker that writes the file.</summary>
+    public void SetLazyString(string key, PrefsLazyText value) => Set(key, PrefValue.Lazy(value));
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
@@ -234,10 +246,35 @@ public sealed class PrefsStore
     }
 
     /// <summary>On the worker: the copied values as the file's bytes, then on the disk. Returns why it failed, or null.</summary>
-    private string? WriteSnapshot(bool keep, DateTime? copyAt)
+    private string? WriteSnapshot(bool keep, DateTime? copyAt) =>
+        TryBuildFile(snapshot, out var bytes, out var problem) ? writer!.Write(bytes, keep, copyAt) : problem;
+
+    /// <summary>
+    /// The file's bytes for <paramref name="from"/> in the store's reusable buffers: plain, or packed when that
+    /// pays (<see cref="PrefsFilePacking"/>). False, with the reason, when a value cannot be written or the
+    /// values are too many to be a store.
+    /// </summary>
+    private bool TryBuildFile(Dictionary<string, PrefValue> from, out ArraySegment<byte> bytes, out string? problem)
     {
-        var bytes = PrefsFileFormat.Write(snapshot, fileBuffer);
-        return bytes.Count > maxFileBytes ? TooLarge(bytes.Count) : writer!.Write(bytes, keep, copyAt);
+        bytes = default;
+        ArraySegment<byte> plain;
+        try
+        {
+            plain = PrefsFileFormat.Write(from, fileBuffer);
+        }
+        catch (PrefsValueException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+        if (plain.Count > maxFileBytes)
+        {
+            problem = TooLarge(plain.Count);
+            return false;
+        }
+        bytes = PrefsFilePacking.PackIfWorthIt(plain, packBuffer);
+        problem = null;
+        return true;
     }
 
     private static string TooLarge(int count) => $"the save would take {count} bytes, more than the {maxFileBytes} a store may hold";
@@ -274,13 +311,12 @@ public sealed class PrefsStore
         return waited;
     }
 
-    /// <summary>The values as the file's bytes (in the store's reusable buffer), or false when they are too many to be a store.</summary>
+    /// <summary>The values as the file's bytes (in the store's reusable buffers), or false when they cannot be a store.</summary>
     private bool TakeValues(out ArraySegment<byte> bytes)
     {
-        bytes = PrefsFileFormat.Write(values, fileBuffer);
-        if (bytes.Count > maxFileBytes)
+        if (!TryBuildFile(values, out bytes, out var problem))
         {
-            lastSaveError = TooLarge(bytes.Count);
+            lastSaveError = problem;
             return false;
         }
         // Changes from here on belong to the next save.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 
 namespace Confectory.Core;
@@ -75,7 +76,7 @@ public partial struct Money : IEquatable<Money>
     }
 
     /// <summary>True for the normal form of a non-zero amount or for zero in unit 0; false for NaN.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsNormal(in Money m)
     {
         var magnitude = Math.Abs(m.value);
@@ -121,7 +122,54 @@ public partial struct Money : IEquatable<Money>
         return new Money(m1.value * UnitScaleDown(u - m1.unit) - m2.value * UnitScaleDown(u - m2.unit), u);
     }
 
-    public static Money operator *(Money m1, Money m2) => new(m1.value * m2.value, m1.unit + m2.unit);
+    /// <summary>
+    /// The product of the mantissas in the sum of the units. Two normal mantissas of a whole unit or more multiply
+    /// to at least 1 and below 10^6, so the product is normal or one unit step away; only a fraction below one,
+    /// a zero or a non-finite mantissa takes the general normalisation.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Money operator *(Money m1, Money m2)
+    {
+        var product = m1.value * m2.value;
+        var unit = m1.unit + m2.unit;
+        var magnitude = Math.Abs(product);
+        if (magnitude < UnitRate)
+        {
+            if (magnitude >= 1) return InNormalForm(product, unit);
+        }
+        else if (magnitude < UnitRate * UnitRate) return InNormalForm(ThousandthOf(product), unit + 1);
+        return NormalisedProduct(product, unit);
+    }
+
+    /// <summary>The general normalisation, kept out of line so every product written in the game stays short.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Money NormalisedProduct(double product, uint unit) => new(product, unit);
+
+    /// <summary>
+    /// x / 1000 to the last bit, from two fused multiply-adds instead of a division: the first product is
+    /// within one ulp of the quotient, the exact remainder corrects it to the correctly rounded one. Where the
+    /// processor has no fused multiply-add the platform computes it in software, slower but just as exact.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double ThousandthOf(double x)
+    {
+        var estimate = x * Thousandth;
+        var remainder = Math.FusedMultiplyAdd(estimate, -UnitRate, x);
+        return Math.FusedMultiplyAdd(remainder, Thousandth, estimate);
+    }
+
+    /// <summary>The double nearest to 1/1000.</summary>
+    private const double Thousandth = 1.0 / UnitRate;
+
+    /// <summary>An amount whose fields are already in normal form, built without normalising again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Money InNormalForm(double value, uint unit)
+    {
+        Money normal;
+        normal.value = value;
+        normal.unit = unit;
+        return normal;
+    }
 
     /// <summary>Division by the zero amount gives an infinite amount (or NaN for zero by zero).</summary>
     public static Money operator /(Money m1, Money m2)
@@ -131,31 +179,10 @@ public partial struct Money : IEquatable<Money>
         return new Money(q * UnitScaleDown(m2.unit - m1.unit), 0);
     }
 
-    /// <summary>Sign-and-magnitude key of a normalised amount: a larger unit always wins, the mantissa decides within one.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static double OrderKey(in Money m) =>
-        // Every constructor and operator gives the normal form, so only an amount whose fields were written
-        // directly pays for normalising here.
-        IsNormal(m) ? KeyOf(m) : KeyOfDenormal(m);
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static double KeyOfDenormal(Money m) => KeyOf(m.Normalised());
-
-    /// <summary>Without a branch on the sign, so a comparison of amounts compiles to straight-line code.</summary>
-    private static double KeyOf(in Money n) => n.value + Math.CopySign(UnitRate * (double)n.unit, n.value);
-
-    public static bool operator >(Money m1, Money m2) => OrderKey(in m1) > OrderKey(in m2);
-
-    public static bool operator <(Money m1, Money m2) => OrderKey(in m1) < OrderKey(in m2);
-
     /// <summary>Exact equality of unit and mantissa, without normalising first.</summary>
     public static bool operator ==(Money m1, Money m2) => m1.unit == m2.unit && m1.value == m2.value;
 
     public static bool operator !=(Money m1, Money m2) => !(m1 == m2);
-
-    public static bool operator >=(Money m1, Money m2) => m1 > m2 || m1 == m2;
-
-    public static bool operator <=(Money m1, Money m2) => m1 < m2 || m1 == m2;
 
     public readonly bool Equals(Money other) => this == other;
 

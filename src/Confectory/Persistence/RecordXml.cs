@@ -17,7 +17,9 @@ internal static class RecordXml
     private static readonly Dictionary<Type, XmlSerializer> serializers = new();
     private static readonly object gate = new();
 
-    private static readonly XmlReaderSettings readSettings = new()
+    private static readonly XmlReaderSettings readSettings = NewReadSettings(null);
+
+    private static XmlReaderSettings NewReadSettings(XmlNameTable? names) => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -25,11 +27,32 @@ internal static class RecordXml
         MaxCharactersFromEntities = 0,
         IgnoreProcessingInstructions = true,
         CloseInput = true,
+        NameTable = names,
     };
+
+    /// <summary>The settings of the reading under way on this thread (<see cref="ReadingMany"/>), or null.</summary>
+    [ThreadStatic] private static XmlReaderSettings? manySettings;
+
+    /// <summary>
+    /// Until disposed, the records read on this thread share one table of names: a load reads hundreds of records
+    /// with the same few names, which are then kept once instead of once per record. The table goes with the scope,
+    /// so what a doctored save adds to it never outlives that one reading.
+    /// </summary>
+    public static ReadingScope ReadingMany()
+    {
+        var outer = manySettings;
+        manySettings ??= NewReadSettings(new NameTable());
+        return new ReadingScope(outer);
+    }
+
+    public readonly struct ReadingScope(XmlReaderSettings? outer) : IDisposable
+    {
+        public void Dispose() => manySettings = outer;
+    }
 
     private static XmlSerializer For(Type type)
     {
-        // Serializers are costly to make and safe to share; the cache is filled on the main thread in practice.
+        // Serializers are costly to make and safe to share; the warm-up at start fills the cache on a worker.
         lock (gate)
         {
             if (!serializers.TryGetValue(type, out var s))
@@ -41,25 +64,21 @@ internal static class RecordXml
         }
     }
 
-    /// <summary>
-    /// Makes the serializers of these record types on a worker thread, ahead of the first save, which would
-    /// otherwise stop a frame for as long as making them takes. A save that comes first waits for them or makes them.
-    /// </summary>
-    public static void PrepareInBackground(Type[] types) =>
-        ThreadPool.QueueUserWorkItem(static types =>
+    /// <summary>Makes the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
+    public static void Prepare(Type[] types)
+    {
+        foreach (var type in types)
         {
-            foreach (var type in types)
+            try
             {
-                try
-                {
-                    For(type);
-                }
-                catch (InvalidOperationException)
-                {
-                    // A type that cannot be serialised fails again, with its message, when a save needs it.
-                }
+                For(type);
             }
-        }, types, preferLocal: false);
+            catch (InvalidOperationException)
+            {
+                // A type that cannot be serialised fails again, with its message, when a save needs it.
+            }
+        }
+    }
 
     public static string Write<T>(T record) where T : class => WriteText(record).ToString();
 
@@ -89,7 +108,7 @@ internal static class RecordXml
         if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
         try
         {
-            using var reader = XmlReader.Create(new StringReader(xml), readSettings);
+            using var reader = XmlReader.Create(new StringReader(xml), manySettings ?? readSettings);
             return For(typeof(T)).Deserialize(reader) as T ?? throw new SaveFormatException($"{key}: the record is empty");
         }
         catch (InvalidOperationException e)

@@ -71,6 +71,10 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     private readonly WaitForSecondsRealtime autoSaveWait = new(autoSaveSeconds);
     private readonly WaitForSecondsRealtime retryWait = new(retrySeconds);
     private Coroutine? retrying;
+    /// <summary>The warm-up started at load, ending with early copies of the records for the first save.</summary>
+    private Task<PrefsStore?>? warmUp;
+    /// <summary>Whether the warm-up has finished (or none was started), so the next save may take its copies.</summary>
+    internal bool warmUpDone => warmUp is not { IsCompleted: false };
 
     protected override void Awake()
     {
@@ -87,7 +91,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
         if (!tutorialsOn) CompleteEveryTutorial();
         StartCoroutine(AutoSave());
         CompleteMissingArrays();
-        if (save) RecordXml.PrepareInBackground(SaveWriter.recordTypes);
+        if (save && DataManager.InstanceOrNull is { } live) warmUp = SaveWarmUp.Start(live);
     }
 
     protected override void OnDestroy()
@@ -148,7 +152,7 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
         if (!save) return;
         var data = DataManager.InstanceOrNull;
         if (data == null) return;
-        SaveWriter.Write(data, store);
+        SaveWriter.Write(data, store, TakeEarlyCopies());
         // The stamp goes with the state it belongs to, so a crash after this save never counts the
         // time already played since the last pause a second time as time away.
         if (timeAwayApplied) store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
@@ -176,8 +180,16 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     {
         if (!save) return;
         store.SetString(SaveKeys.currentTimeData, TimeStamp.Write(GameClock.Current.UtcNow));
-        if (DataManager.InstanceOrNull is { } data) SaveWriter.Write(data, store);
+        if (DataManager.InstanceOrNull is { } data) SaveWriter.Write(data, store, TakeEarlyCopies());
         Commit();
+    }
+
+    /// <summary>The warm-up's copies of the records, once it has finished; only the first save after it uses them.</summary>
+    private PrefsStore? TakeEarlyCopies()
+    {
+        if (warmUp is not { IsCompleted: true } done) return null;
+        warmUp = null;
+        return done.IsCompletedSuccessfully ? done.Result : null;
     }
 
     /// <summary>

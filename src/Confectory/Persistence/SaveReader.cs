@@ -13,6 +13,7 @@ internal static class SaveReader
 {
     public static RetiredMachines Read(PrefsStore store, DataManager into, DataManager fresh, SaveCatalogue catalogue)
     {
+        using var names = RecordXml.ReadingMany();
         foreach (var key in SaveKeys.scalars) key.Read(store, into);
 
         ReadBools(store, SaveKeys.tutorialComplete, into.tutorialComplete);

@@ -32,6 +32,8 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, ISpecialTapA
     [Ref("SpecialArrow")] public RectTransform? specialTutorialArrow;
 
     private Transform? pointerTarget;
+    /// <summary>The step shows a pointer; it is hidden only while its target is (a pop-up closed under the lesson).</summary>
+    private bool indicatorShown;
     private Transform? specialTarget;
     private Action? tapAction;
     private Action? tapAnywhere;
@@ -75,6 +77,7 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, ISpecialTapA
     {
         tutorialBackground?.SetActive(background);
         tutorialDescGB?.SetActive(desc);
+        indicatorShown = indicator;
         tutorialIndicatorGB?.SetActive(indicator);
         if (!indicator)
         {
@@ -141,6 +144,14 @@ public sealed class TutorialPanel : MonoBehaviour, ITutorialScreen, ISpecialTapA
         if (!pointerTarget.gameObject.exists)
         {
             pointerTarget = null;
+            return;
+        }
+        // A target whose pop-up was closed points at nothing; the pointer comes back with the pop-up.
+        var visible = pointerTarget.gameObject.activeInHierarchy;
+        if (indicatorShown && tutorialIndicatorGB != null && tutorialIndicatorGB.activeSelf != visible) tutorialIndicatorGB.SetActive(visible);
+        if (!visible)
+        {
+            pointerScreenPoint = null;
             return;
         }
         var screen = ScreenPointOf(pointerTarget);

@@ -19,6 +19,28 @@ public class MoneyComparisonTests
         Assert.Equal(less, M(v1, u1) < M(v2, u2));
     }
 
+    /// <summary>
+    /// Amounts one last digit apart in one unit: value + 1000 × unit rounds both to the same number from unit 1 on,
+    /// yet the amounts differ, so exactly one of them is the larger.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5, 1)]
+    [InlineData(999.99999999999989, 2)]
+    [InlineData(-1.5, 7)]
+    [InlineData(1, 4_000_000_000)]
+    [InlineData(0.5, 0)]
+    public void Amounts_a_last_digit_apart_order_apart(double value, long unit)
+    {
+        var smaller = new Money(value, (uint)unit);
+        var larger = new Money(Math.BitIncrement(value), (uint)unit);
+        Assert.True(larger > smaller);
+        Assert.True(smaller < larger);
+        Assert.False(smaller > larger);
+        Assert.False(larger < smaller);
+        Assert.True(larger >= smaller);
+        Assert.False(larger <= smaller);
+    }
+
     [Fact]
     public void Ordering_normalises_copies_first()
     {

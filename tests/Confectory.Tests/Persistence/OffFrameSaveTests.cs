@@ -34,16 +34,22 @@ public sealed class OffFrameSaveTests(TwoGoodSaves saves) : IClassFixture<TwoGoo
 
         run.Frames(10);
         run.data.currentCash = 600;
+        run.data.themeStatus[0].toutLevel = 8;
         run.save.SaveData();
         run.Frames(10);
         run.data.currentCash = 700;
+        run.data.themeStatus[0].toutLevel = 9;
         run.save.SaveData();
         run.Frames(10);
         Assert.Equal(222, PrefsStore.Open(folder.storeFile).GetInt("9"));
 
+        // The frames that saved and went on did nothing on the disk: all of it waits on the worker.
+        lock (disk.usedFrom) Assert.DoesNotContain(Environment.CurrentManagedThreadId, disk.usedFrom);
+
         disk.gate.Set();
         Assert.True(FramesUntil(run, () => !run.store.saving && !run.store.dirty));
         Assert.Equal(700, PrefsStore.Open(folder.storeFile).GetInt("9"));
+        Assert.Contains("<toutLevel>9</toutLevel>", PrefsStore.Open(folder.storeFile).GetString("themeStatus0"));
         // The held write became the backup: the 600 in between was never written on its own.
         Assert.Equal(500, PrefsStore.Open(folder.storeFile + ".bak").GetInt("9"));
         Assert.Null(run.save.saveProblem);

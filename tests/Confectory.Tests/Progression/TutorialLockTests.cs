@@ -91,6 +91,31 @@ public class TutorialLockTests
     }
 
     [Fact]
+    public void Closing_the_chef_pop_up_while_the_lesson_waits_hides_the_pointer_until_it_opens_again()
+    {
+        using var s = new PlaySceneHost(tutorials: true);
+        var player = new TutorialPlayer(s);
+        player.FinishLesson(0);
+        player.FinishLesson(1);
+        player.PlayUntilStep(3, 2); // "place the chef"
+        var overlay = TutorialPlayer.Overlay();
+        Assert.True(Shown(overlay.tutorialIndicatorGB));
+
+        s.Key(KeyCode.Escape);
+        s.Frames(3);
+        Assert.False(Shown("ChefPopup"));
+        Assert.False(Shown(overlay.tutorialIndicatorGB), "the pointer points at a closed pop-up");
+        Assert.Null(overlay.pointerScreenPoint);
+
+        s.Tap(s.game.floorUIControllerList[0].hireChefButton);
+        s.Frames(3);
+        Assert.True(Shown("ChefPopup"));
+        Assert.True(Shown(overlay.tutorialIndicatorGB), "the pointer did not come back with the pop-up");
+        player.FinishLesson(3);
+        Assert.True(Open(s.Ui().bookButton));
+    }
+
+    [Fact]
     public void A_player_who_left_during_the_map_lesson_gets_it_again_at_the_next_start()
     {
         using var s = new PlaySceneHost(tutorials: true);

@@ -287,6 +287,58 @@ public class AnimatorTests
         Assert.Equal(0f, renderer.color.a);
     }
 
+    /// <summary>
+    /// Where nothing is drawn the animator leaves alone the curves that only change pictures, and drives every
+    /// other one as before: what code or the physics may read (the root, a bare anchor, an object with a child
+    /// anchor), what it shows or hides, and the clip's events.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_pictures_only_the_curves_that_change_how_things_look_are_left_alone(bool samplesPictures)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { frameSeconds = Frame, samplesPictures = samplesPictures });
+        var lib = host.systems.animators.clipLibrary;
+        lib.LoadJson("""
+        { "name": "work", "length": 1, "events": [ { "time": 0.1, "name": "Tick" } ],
+          "curves": [
+            { "property": "localScale.x", "keys": [ { "time": 0, "value": 1 }, { "time": 1, "value": 2 } ] },
+            { "path": "Art", "property": "localPosition.x", "keys": [ { "time": 0, "value": 0 }, { "time": 1, "value": 4 } ] },
+            { "path": "Art", "property": "color.a", "keys": [ { "time": 0, "value": 1 }, { "time": 1, "value": 0 } ] },
+            { "path": "Framed", "property": "localPosition.x", "keys": [ { "time": 0, "value": 0 }, { "time": 1, "value": 4 } ] },
+            { "path": "Anchor", "property": "localPosition.x", "keys": [ { "time": 0, "value": 0 }, { "time": 1, "value": 4 } ] },
+            { "path": "Flag", "property": "active", "keys": [ { "time": 0, "value": 1 }, { "time": 0.5, "value": 0 } ] }
+          ] }
+        """);
+        lib.LoadJson("""{ "kind": "controller", "name": "machine", "states": [ { "name": "work", "clip": "work" } ] }""");
+        Assert.Empty(lib.problems);
+
+        var (animator, log) = AnimatorFixtures.NewAnimated("machine");
+        var root = animator.gameObject;
+        GameObject Child(string name, Transform parent, bool drawn)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent, false);
+            if (drawn) go.AddComponent<FakeRenderer>();
+            return go;
+        }
+        var art = Child("Art", root.transform, drawn: true);
+        var framed = Child("Framed", root.transform, drawn: true);
+        Child("Spout", framed.transform, drawn: false);
+        var anchor = Child("Anchor", root.transform, drawn: false);
+        var flag = Child("Flag", root.transform, drawn: true);
+
+        host.RunFrames(6);   // 0.75 s
+
+        Assert.Equal(samplesPictures ? 3f : 0f, art.transform.localPosition.X, 4);
+        Assert.Equal(samplesPictures ? 0.25f : 1f, art.GetComponent<FakeRenderer>()!.color.a, 4);
+        Assert.Equal(3f, framed.transform.localPosition.X, 4);
+        Assert.Equal(3f, anchor.transform.localPosition.X, 4);
+        Assert.Equal(1.75f, root.transform.localScale.X, 4);
+        Assert.False(flag.activeSelf);
+        Assert.Equal(1, log.Count("Tick"));
+    }
+
     [Fact]
     public void Unknown_names_and_a_missing_controller_are_ignored()
     {

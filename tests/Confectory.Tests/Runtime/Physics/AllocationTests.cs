@@ -63,17 +63,20 @@ public class AllocationTests
         // Warm up: every buffer reaches its working size.
         host.RunSeconds(30);
         for (var i = 0; i < 2; i++) Queries(hits, found);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var staysBefore = counter.stays;
-        for (var i = 0; i < 1000; i++)
+        // Measured as the other steady-state tests are: the runtime itself may allocate now and then while it
+        // promotes the loop's code to optimised code.
+        var allocated = AllocationMeter.Least(() =>
         {
-            // The fixed step of a frame, without the rest of the frame (other systems are measured elsewhere).
-            host.scene.behaviours.RunFixedUpdate();
-            physics.Step(Step);
-            Queries(hits, found);
-            physics.FlushStructuralChanges();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 1000; i++)
+            {
+                // The fixed step of a frame, without the rest of the frame (other systems are measured elsewhere).
+                host.scene.behaviours.RunFixedUpdate();
+                physics.Step(Step);
+                Queries(hits, found);
+                physics.FlushStructuralChanges();
+            }
+        });
 
         Assert.True(counter.stays > staysBefore, "balls ride through the zone while measured");
         Assert.True(resting.GetComponent<Rigidbody2D>()!.IsSleeping());

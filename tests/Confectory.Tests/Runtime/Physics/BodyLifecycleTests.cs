@@ -306,4 +306,32 @@ public class BodyLifecycleTests
         Assert.Equal(30f, uprightCopy.transform.eulerAngleZ, 1);
         Assert.InRange(uprightCopy.transform.position.Y, 0.1f, 0.5f);
     }
+
+    /// <summary>
+    /// What a moving body carries on a child object follows its pose: a collider of its own and a child with a body
+    /// of its own at rest, each found where the carrier took it (the carrier's pose is written by the step, the
+    /// child's body is placed as if code had moved it).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_gliding_body_carries_on_a_child_is_found_where_it_was_carried(bool childHasBody)
+    {
+        using var host = NewHost();
+        var carrier = Box("carrier", Vector2.Zero, new Vector2(0.5f, 0.2f), RigidbodyType2D.Kinematic);
+        carrier.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1f, 0f);
+        var child = Box("passenger", Vector2.Zero, new Vector2(0.2f, 0.2f), childHasBody ? RigidbodyType2D.Dynamic : null, trigger: true);
+        if (childHasBody) child.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        child.transform.SetParent(carrier.transform, false);
+        child.transform.localPosition = new Vector3(0f, 2f, 0f);
+
+        host.RunSeconds(1);
+
+        var x = carrier.XY().X;
+        Assert.Equal(1f, x, 2);
+        Assert.Equal(x, child.XY().X, 4);
+        Assert.Equal("passenger", Physics2D.OverlapPoint(new Vector2(x, 2f))?.name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(x - 0.3f, 2f)));
+        Assert.Equal("carrier", Physics2D.OverlapPoint(new Vector2(x, 0f))?.name);
+    }
 }
