@@ -41,6 +41,10 @@ public struct TextDraw
     public float fontSize;
     public bool bold;
     public Color color;
+    /// <summary>The label's glyphs of earlier frames (null: the glyphs are looked up afresh).</summary>
+    public GlyphCache? glyphs;
+    /// <summary>Which run of the label this is: its place in <see cref="glyphs"/>.</summary>
+    public int run;
 }
 
 /// <summary>What the drawing back end offers to the things it draws.</summary>

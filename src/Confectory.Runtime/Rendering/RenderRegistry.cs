@@ -10,6 +10,12 @@ public sealed class RenderRegistry
     public IFontSystem fonts = EstimatedFontSystem.Instance;
     public Color clearColor = new(0.12f, 0.1f, 0.14f);
 
+    /// <summary>
+    /// Goes up whenever a widget tree changes shape (objects shown, hidden, added, removed, re-parented or
+    /// re-ordered, widgets switched on or off), so that canvases know their flat drawing lists are out of date.
+    /// </summary>
+    public int canvasTreeVersion;
+
     /// <summary>Named sorting layers in drawing order; index is the layer id.</summary>
     public readonly List<string> sortingLayers = new() { "Default" };
 

@@ -91,16 +91,38 @@ public sealed class Canvas : UIBehaviour, ICanvasDrawable
         if (!list.Contains(this)) list.Add(this);
     }
 
-    protected override void OnDisable() => gameObject.host.systems.render.canvases.Remove(this);
+    protected override void OnDisable()
+    {
+        gameObject.host.systems.render.canvases.Remove(this);
+        drawList?.Release();
+    }
 
-    protected override void OnDestroy() => gameObject.host.systems.render.canvases.Remove(this);
+    protected override void OnDestroy()
+    {
+        gameObject.host.systems.render.canvases.Remove(this);
+        drawList?.Release();
+    }
 
+    // The tree in drawing order, kept from frame to frame until a widget tree changes shape.
+    [NonSerialized] private CanvasDrawList? drawList;
+
+    /// <summary>
+    /// Draws the tree in hierarchy order (parents below their children, later siblings on top), multiplying
+    /// canvas-group alphas and clipping the children of masks. Nested canvases that override the sorting are
+    /// left out; they are drawn on their own.
+    /// </summary>
     public void Draw(IDrawContext context)
     {
         if (!isVisible) return;
-        gameObject.host.systems.eventSystem.UpdateCanvases();
-        CanvasDrawing.Draw(this, context);
+        var host = gameObject.host;
+        host.systems.eventSystem.UpdateCanvases();
+        drawList ??= new CanvasDrawList();
+        drawList.Refresh(transform, host.systems.render.canvasTreeVersion);
+        drawList.Draw(context, worldToDrawSpace);
     }
+
+    /// <summary>How many times this canvas flattened its tree for drawing (a tree that keeps its shape keeps the number).</summary>
+    internal int drawListBuildCount => drawList?.buildCount ?? 0;
 
     /// <summary>Maps world units to this canvas's drawing space (canvas units for the overlay, world units otherwise).</summary>
     internal Matrix3x2 worldToDrawSpace

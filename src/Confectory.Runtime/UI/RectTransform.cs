@@ -230,6 +230,7 @@ public class RectTransform : Transform
         MarkParentLayout(parent);
 
         NotifyParentChanged(this);
+        CanvasTreeChanged();
     }
 
     // The whole moved subtree has new ancestors (canvas groups, canvases) to answer to.
@@ -242,11 +243,26 @@ public class RectTransform : Transform
         for (var i = 0; i < children.Count; i++) NotifyParentChanged(children[i]);
     }
 
-    protected override void OnSiblingOrderChanged() => MarkParentLayout(parent);
+    protected override void OnSiblingOrderChanged()
+    {
+        MarkParentLayout(parent);
+        CanvasTreeChanged();
+    }
 
-    internal override void InternalEnable() => MarkParentLayout(parent);
+    internal override void InternalEnable()
+    {
+        MarkParentLayout(parent);
+        CanvasTreeChanged();
+    }
 
-    internal override void InternalDisable() => MarkParentLayout(parent);
+    internal override void InternalDisable()
+    {
+        MarkParentLayout(parent);
+        CanvasTreeChanged();
+    }
+
+    // Shown, hidden, moved under another parent or among its siblings: what the canvases draw, and in what order, changed.
+    private void CanvasTreeChanged() => gameObject.host.systems.render.canvasTreeVersion++;
 
     private static void MarkParentLayout(Transform? p)
     {

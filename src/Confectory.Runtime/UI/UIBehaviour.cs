@@ -24,6 +24,19 @@ public abstract class UIBehaviour : MonoBehaviour
     /// <summary>This object was moved under another parent.</summary>
     protected internal virtual void OnTransformParentChanged() { }
 
+    // A widget, group, mask or canvas switched on or off changes what its canvas draws.
+    internal override void InternalEnable()
+    {
+        gameObject.host.systems.render.canvasTreeVersion++;
+        base.InternalEnable();
+    }
+
+    internal override void InternalDisable()
+    {
+        gameObject.host.systems.render.canvasTreeVersion++;
+        base.InternalDisable();
+    }
+
     /// <summary>A canvas group on this object or above changed what it allows.</summary>
     protected internal virtual void OnCanvasGroupChanged() { }
 }

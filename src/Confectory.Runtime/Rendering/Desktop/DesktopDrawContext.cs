@@ -20,6 +20,8 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
     private readonly GraphicsDevice device;
     private readonly VertexBatch batch;
     private readonly SpriteMesh mesh = new();
+    // The mesh's vertices in target pixels.
+    private NVector2[] placed = new NVector2[64];
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
     private int clipDepth;
     private int clipOverflow;
@@ -28,6 +30,8 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
     private Rectangle area;
     private Matrix3x2 spaceToPixels = Matrix3x2.Identity;
     private Matrix3x2 glyphToPixels = Matrix3x2.Identity;
+    // The glyphs of a run after its first are written into the first's shape (a run starts with its glyph matrix).
+    private bool glyphRunOpen;
 
     public DesktopDrawContext(GraphicsDevice device)
     {
@@ -121,14 +125,17 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
         }
 
         var m = draw.world * spaceToPixels;
-        if (IsOutsideClip(m)) return;
+        // Each vertex is placed on screen once, for the clip test and for the batch.
+        if (placed.Length < mesh.vertexCount) placed = new NVector2[mesh.positions.Length];
+        for (var i = 0; i < mesh.vertexCount; i++) placed[i] = NVector2.Transform(mesh.positions[i], m);
+        if (IsOutsideClip()) return;
         var colour = XnaColors.Premultiplied(draw.color);
         var tint = new Microsoft.Xna.Framework.Vector3(draw.color.r, draw.color.g, draw.color.b);
         var b = batch.Reserve(texture, draw.silhouette, tint, mesh.vertexCount, mesh.indexCount);
         if (b < 0) return;
         for (var i = 0; i < mesh.vertexCount; i++)
         {
-            var p = NVector2.Transform(mesh.positions[i], m);
+            var p = placed[i];
             var f = mesh.uvs[i];
             // Picture fractions run bottom-up; texture rows run top-down.
             batch.AddVertex(p.X, p.Y, colour, u0 + f.X * (u1 - u0), v1 - f.Y * (v1 - v0));
@@ -149,12 +156,17 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
         fontSystem.Draw(draw, m, this);
     }
 
-    public void SetGlyphMatrix(in Matrix3x2 matrix) => glyphToPixels = matrix;
+    public void SetGlyphMatrix(in Matrix3x2 matrix)
+    {
+        glyphToPixels = matrix;
+        glyphRunOpen = false;
+    }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        var b = batch.Reserve(texture, false, default, 4, 6);
+        var b = glyphRunOpen ? batch.ReserveJoined(texture, 4, 6) : batch.Reserve(texture, false, default, 4, 6);
+        glyphRunOpen = true;
         AddGlyphVertex(topLeft);
         AddGlyphVertex(topRight);
         AddGlyphVertex(bottomRight);
@@ -227,15 +239,15 @@ internal sealed class DesktopDrawContext : ISceneDrawContext, IGlyphRenderer, ID
         batch.SetScissor(area);
     }
 
-    /// <summary>True when the mesh's bounding box misses the current clip entirely.</summary>
-    private bool IsOutsideClip(in Matrix3x2 m)
+    /// <summary>True when the placed mesh's bounding box misses the current clip entirely.</summary>
+    private bool IsOutsideClip()
     {
         var clip = clips[clipDepth - 1];
         if (clip.Width <= 0 || clip.Height <= 0) return true;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < mesh.vertexCount; i++)
         {
-            var p = NVector2.Transform(mesh.positions[i], m);
+            var p = placed[i];
             if (p.X < minX) minX = p.X;
             if (p.X > maxX) maxX = p.X;
             if (p.Y < minY) minY = p.Y;

@@ -102,11 +102,27 @@ public sealed class FontStashFontSystem : IFontSystem, IDisposable
         var glyphToLocal = new Matrix3x2(k, 0, 0, -k, draw.position.X, draw.position.Y);
         renderer.SetGlyphMatrix(glyphToLocal * localToPixels);
 
+        var color = XnaColors.Premultiplied(draw.color);
+        if (draw.glyphs == null)
+        {
+            DrawGlyphs(renderer, text, start, length, pixelSize, draw.bold, color);
+            return;
+        }
+        // A label's run that was placed before at this size is replayed; otherwise it is placed once and kept.
+        var store = GlyphRunStore.For(draw.glyphs, this);
+        if (store.TryReplay(draw.run, start, length, pixelSize, draw.bold, color, renderer)) return;
+        store.BeginRecording(draw.run, start, length, pixelSize, draw.bold, color, renderer.GraphicsDevice);
+        DrawGlyphs(store, text, start, length, pixelSize, draw.bold, color);
+        store.EndRecording();
+        store.TryReplay(draw.run, start, length, pixelSize, draw.bold, color, renderer);
+    }
+
+    private void DrawGlyphs(IFontStashRenderer2 renderer, string text, int start, int length, float pixelSize, bool bold, Microsoft.Xna.Framework.Color color)
+    {
         var font = system.GetFont(pixelSize);
         var segment = new StringSegment(text, start, length);
-        var color = XnaColors.Premultiplied(draw.color);
         font.DrawText(renderer, segment, Microsoft.Xna.Framework.Vector2.Zero, color);
-        if (draw.bold)
+        if (bold)
             font.DrawText(renderer, segment, new Microsoft.Xna.Framework.Vector2(MathF.Max(1f, pixelSize * BoldOffset), 0), color);
     }
 

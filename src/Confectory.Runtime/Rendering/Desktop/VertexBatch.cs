@@ -14,9 +14,10 @@ namespace Confectory.Runtime.Rendering.Desktop;
 /// </summary>
 internal sealed class VertexBatch : IDisposable
 {
-    /// <summary>The largest shape, and the most vertices one call sends (indices are 16-bit).</summary>
+    /// <summary>The largest shape.</summary>
     public const int MaxVertices = 16384;
     public const int MaxIndices = MaxVertices * 3 / 2;
+    /// <summary>At most what 16-bit indices reach: a frame's vertices go out as one buffer.</summary>
     private const int FrameVertices = 65536;
     private const int FrameIndices = FrameVertices * 3 / 2;
     private const int MaxShapes = 16384;
@@ -56,9 +57,11 @@ internal sealed class VertexBatch : IDisposable
     private float minX, minY, maxX, maxY;
     private Rectangle scissor;
 
-    // What one call sends.
-    private readonly VertexPositionColorTexture[] callVertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] callIndices = new short[MaxIndices];
+    // What is sent: the frame's indices call by call, into buffers made once.
+    private readonly ushort[] sendIndices = new ushort[FrameIndices];
+    private readonly int[] callIndexStart = new int[MaxCalls];
+    private DynamicVertexBuffer? vertexBuffer;
+    private DynamicIndexBuffer? indexBuffer;
 
     /// <summary>Draw calls sent since <see cref="Begin"/> (for the developer overlay).</summary>
     public int drawCalls { get; private set; }
@@ -129,6 +132,19 @@ internal sealed class VertexBatch : IDisposable
         return vertexCount;
     }
 
+    /// <summary>
+    /// Like <see cref="Reserve"/> for a plain (not silhouette) shape, but continues the shape being written when it
+    /// has this texture and room: the glyphs of one run of text then go to the planner as one shape.
+    /// </summary>
+    public int ReserveJoined(Texture2D tex, int vertexNeeded, int indexNeeded)
+    {
+        if (shapeOpen && !states[openState].silhouette && states[openState].texture == tex
+            && vertexCount + vertexNeeded <= FrameVertices && indexCount + indexNeeded <= FrameIndices
+            && vertexCount + vertexNeeded - openVertexStart <= MaxVertices && indexCount + indexNeeded - openIndexStart <= MaxIndices)
+            return vertexCount;
+        return Reserve(tex, false, default, vertexNeeded, indexNeeded);
+    }
+
     public void AddVertex(float x, float y, Microsoft.Xna.Framework.Color color, float u, float v)
     {
         ref var vertex = ref frameVertices[vertexCount++];
@@ -143,10 +159,47 @@ internal sealed class VertexBatch : IDisposable
 
     public void AddIndex(int index) => frameIndices[indexCount++] = index;
 
-    /// <summary>Sends every call of the frame so far, in order, and starts afresh.</summary>
+    /// <summary>
+    /// Sends every call of the frame so far, in order, and starts afresh. The frame's vertices go to the card in
+    /// one piece and its indices, regrouped call by call, in another; each call then only names its range.
+    /// </summary>
     public void Flush()
     {
         CloseShape();
+        if (planner.callCount > 0) SendFrame();
+        ResetFrame();
+        if (device.ScissorRectangle != scissor) device.ScissorRectangle = scissor;
+    }
+
+    private void SendFrame()
+    {
+        var sent = 0;
+        for (var call = 0; call < planner.callCount; call++)
+        {
+            callIndexStart[call] = sent;
+            for (var shape = planner.FirstShape(call); shape >= 0; shape = planner.NextShape(shape))
+            {
+                // Frame vertices number fewer than 65536, so every index fits 16 bits as it is.
+                for (var k = shapeIndexStart[shape]; k < shapeIndexEnd[shape]; k++) sendIndices[sent++] = (ushort)frameIndices[k];
+            }
+        }
+        // Buffers as large as a frame needs (discarding re-makes the whole storage, so no larger).
+        if (vertexBuffer == null || vertexBuffer.VertexCount < vertexCount)
+        {
+            vertexBuffer?.Dispose();
+            vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, BufferSize(vertexCount, FrameVertices), BufferUsage.WriteOnly);
+        }
+        if (indexBuffer == null || indexBuffer.IndexCount < sent)
+        {
+            indexBuffer?.Dispose();
+            indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, BufferSize(sent, FrameIndices), BufferUsage.WriteOnly);
+        }
+        // Discarding hands the card fresh storage, so drawing still queued from the last send never waits for it.
+        vertexBuffer.SetData(frameVertices, 0, vertexCount, SetDataOptions.Discard);
+        indexBuffer.SetData(sendIndices, 0, sent, SetDataOptions.Discard);
+        device.SetVertexBuffer(vertexBuffer);
+        device.Indices = indexBuffer;
+
         var sentScissor = device.ScissorRectangle;
         for (var call = 0; call < planner.callCount; call++)
         {
@@ -156,41 +209,21 @@ internal sealed class VertexBatch : IDisposable
                 device.ScissorRectangle = state.scissor;
                 sentScissor = state.scissor;
             }
-            SendCall(call, in state);
+            var end = call + 1 < planner.callCount ? callIndexStart[call + 1] : sent;
+            Draw(in state, callIndexStart[call], end - callIndexStart[call]);
         }
-        ResetFrame();
-        if (device.ScissorRectangle != scissor) device.ScissorRectangle = scissor;
     }
 
-    private void SendCall(int call, in DrawState state)
-    {
-        int v = 0, i = 0;
-        for (var shape = planner.FirstShape(call); shape >= 0; shape = planner.NextShape(shape))
-        {
-            var start = shapeVertexStart[shape];
-            var count = shapeVertexEnd[shape] - start;
-            var indices = shapeIndexEnd[shape] - shapeIndexStart[shape];
-            if (v + count > MaxVertices || i + indices > MaxIndices)
-            {
-                Draw(in state, v, i);
-                v = i = 0;
-            }
-            Array.Copy(frameVertices, start, callVertices, v, count);
-            for (var k = shapeIndexStart[shape]; k < shapeIndexEnd[shape]; k++)
-                callIndices[i++] = (short)(frameIndices[k] - start + v);
-            v += count;
-        }
-        Draw(in state, v, i);
-    }
+    private static int BufferSize(int needed, int most) => Math.Min(most, Math.Max(4096, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed)));
 
-    private void Draw(in DrawState state, int vertices, int indices)
+    private void Draw(in DrawState state, int firstIndex, int indices)
     {
         if (indices == 0) return;
         var e = state.silhouette ? silhouetteEffect : effect;
         e.Texture = state.texture;
         if (state.silhouette) e.FogColor = state.colour;
         e.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, callVertices, 0, vertices, callIndices, 0, indices / 3);
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, firstIndex, indices / 3);
         drawCalls++;
     }
 
@@ -241,6 +274,8 @@ internal sealed class VertexBatch : IDisposable
 
     public void Dispose()
     {
+        vertexBuffer?.Dispose();
+        indexBuffer?.Dispose();
         effect.Dispose();
         silhouetteEffect.Dispose();
         rasterizer.Dispose();

@@ -49,6 +49,8 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private float preferredHeightWidth;
     [NonSerialized] private float preferredHeightValue;
     [NonSerialized] private IFontSystem? preferredFonts;
+    [NonSerialized] private GlyphCache? glyphCache;
+    [NonSerialized] private int layoutBuilds;
     // Buffers for texts set from characters, by length, and the copy handed to readers of such a text.
     [NonSerialized] private string?[]? ownTexts;
     [NonSerialized] private string? ownTextCopy;
@@ -213,6 +215,12 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// How many times the lines were laid out for drawing. A label whose text, settings, rect and fonts stay as
+    /// they are keeps this number however many frames it is drawn.
+    /// </summary>
+    public int layoutBuildCount => layoutBuilds;
+
     /// <summary>Lines drawn (all of them, unless truncated to the rect).</summary>
     public int visibleLineCount
     {
@@ -286,6 +294,9 @@ public class Text : Graphic, ILayoutElement
         }
 
         builtVersion = version;
+        layoutBuilds++;
+        // The glyphs placed for the old runs no longer fit the new ones.
+        glyphCache?.Invalidate();
         builtSize = size;
         builtFonts = fonts;
         builtDefaults = defaults;
@@ -340,6 +351,7 @@ public class Text : Graphic, ILayoutElement
         EnsureLayout();
         var lay = layout!;
         if (visibleLines == 0) return;
+        var glyphs = glyphCache ??= new GlyphCache();
 
         var r = rectTransform.rect;
         var last = lay.lines[visibleLines - 1];
@@ -389,6 +401,8 @@ public class Text : Graphic, ILayoutElement
                     fontSize = run.fontSize,
                     bold = run.bold,
                     color = run.hasColor ? run.color.WithAlpha(run.color.a * baseColor.a) : baseColor,
+                    glyphs = glyphs,
+                    run = ri,
                 });
             }
         }
