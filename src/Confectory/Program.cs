@@ -38,6 +38,7 @@ public static class Program
             Console.Error.WriteLine(NoDisplay(displayProblem));
             return 2;
         }
+        options.startupTrace?.Mark("display checked");
 
         var playerDir = Path.GetFullPath(options.dataDir ?? PlayerFolders.DefaultDataDir());
         try
@@ -115,6 +116,7 @@ public static class Program
     private static int RunWindow(LaunchOptions options, string playerDir, string shippedData)
     {
         SoundBank.PrepareInBackground();
+        SaveManager.PrepareRecordsInBackground();
         var trace = options.startupTrace;
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -128,16 +130,32 @@ public static class Program
         });
         using var stopRequests = QuitSignals.Listen(host);
         trace?.Mark("host made");
-        GameBootstrap.Configure(host, options, playerDir, shippedData);
-        trace?.Mark("game data read");
+        // The game's own files are read and checked on a worker while the window and its graphics open, which
+        // touch none of what they set up; the play scene waits for them, and a damaged file stops the start
+        // there, before the save is touched, as it would have before the window.
+        var dataRead = Task.Factory.StartNew(() =>
+        {
+            GameBootstrap.Configure(host, options, playerDir, shippedData);
+            trace?.Mark("game data read");
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Where the window stood and how large it was, for the next start.
         host.closing += () => WindowMemory.Keep(host);
-        host.Run(window =>
+        try
         {
-            // Sound plays in the window only; with no working audio device the game carries on silently.
-            window.systems.audio.UseMonoGameAudio();
-            GameBootstrap.StartPlayScene(window);
-        });
+            host.Run(window =>
+            {
+                dataRead.GetAwaiter().GetResult();
+                // Sound plays in the window only; with no working audio device the game carries on silently.
+                window.systems.audio.UseMonoGameAudio();
+                trace?.Mark("sound device");
+                GameBootstrap.StartPlayScene(window);
+            });
+        }
+        finally
+        {
+            // A window that could not open leaves the worker to finish on its own: wait, so nothing of the host runs on.
+            ((IAsyncResult)dataRead).AsyncWaitHandle.WaitOne();
+        }
         return 0;
     }
 }

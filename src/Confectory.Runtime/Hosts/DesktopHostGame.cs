@@ -112,14 +112,28 @@ internal sealed class DesktopHostGame : Game
         context = new DesktopDrawContext(GraphicsDevice);
         UpdateArea();
         trace?.Mark("draw context");
-        BuildAtlas();
-        trace?.Mark("atlas");
+        // The pictures load on a worker while the game builds its scene, which needs their sizes (known from
+        // the metadata) but not their pixels; the first frame waits for them.
+        var pictures = StartAtlas();
+        trace?.Mark("atlas started");
         context.SetFonts(host.fonts);
         trace?.Mark("fonts");
         host.screen.dpi = DesktopHostDisplay.QueryDpi(Window.Handle) ?? host.screen.dpi;
         host.desktopWindow.Attach(this, graphics, UpdateArea);
-        start?.Invoke(host);
+        try
+        {
+            start?.Invoke(host);
+        }
+        catch
+        {
+            // The window closes on this: a cache the worker is still writing is finished as it closes.
+            ((IAsyncResult)pictures).AsyncWaitHandle.WaitOne();
+            if (pictures.IsCompletedSuccessfully) host.atlas = pictures.Result;
+            throw;
+        }
         trace?.Mark("game started (play scene built)");
+        UseAtlas(pictures.GetAwaiter().GetResult());
+        trace?.Mark("atlas ready");
     }
 
     /// <summary>One frame at the target rate in front (a 60th of a second when the rate is free).</summary>
@@ -137,8 +151,10 @@ internal sealed class DesktopHostGame : Game
             // The pacing sleeps between wakes itself; the window's fixed step would only replay them.
             if (IsFixedTimeStep) IsFixedTimeStep = false;
         }
-        else if (rate > 0)
+        else if (rate > 0 && anyFrameDrawn)
         {
+            // Only from the first frame on: the start's long wait is no time for the fixed step to catch up on,
+            // so the first frame is drawn after one update instead of several.
             var step = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(rate, 1, 1000));
             if (!IsFixedTimeStep) IsFixedTimeStep = true;
             if (TargetElapsedTime != step) TargetElapsedTime = step;
@@ -168,12 +184,32 @@ internal sealed class DesktopHostGame : Game
         return string.IsNullOrEmpty(local) ? null : Path.Combine(local, options.title, "cache", "atlas");
     }
 
-    private void BuildAtlas()
+    private void BuildAtlas() => UseAtlas(StartAtlas().GetAwaiter().GetResult());
+
+    /// <summary>
+    /// Loads the atlas from the cache, or rasterises it, on a worker. The worker touches only the art folder and the
+    /// atlas it makes; the sprites learn their regions on the main thread, in <see cref="UseAtlas"/>.
+    /// </summary>
+    private Task<SpriteAtlas> StartAtlas()
     {
         var builder = new SpriteAtlasBuilder(host.artDirectory, AtlasScale(), CacheDirectory()) { saveCacheInBackground = true };
         var scanned = host.scannedArt;
         host.scannedArt = null;
-        var atlas = scanned != null ? builder.Build(scanned, host.systems.render.sprites) : builder.Build(host.systems.render.sprites);
+        // A folder not scanned yet is scanned (and its metadata taken) here, on the main thread.
+        var folder = scanned ?? ScanArt();
+        return Task.Run(() => builder.Build(folder));
+    }
+
+    private ArtFolder ScanArt()
+    {
+        var folder = ArtFolder.Scan(host.artDirectory);
+        folder.ApplyMetadata(host.systems.render.sprites);
+        return folder;
+    }
+
+    private void UseAtlas(SpriteAtlas atlas)
+    {
+        atlas.ApplyRegions(host.systems.render.sprites);
         foreach (var problem in atlas.problems) host.Report(problem);
         var fresh = new AtlasTextures(GraphicsDevice, atlas, host.systems.render.sprites);
         textures?.Dispose();

@@ -76,6 +76,13 @@ public sealed partial class SaveManager : MonoBehaviour, ISavingSwitch
     /// <summary>Whether the warm-up has finished (or none was started), so the next save may take its copies.</summary>
     internal bool warmUpDone => warmUp is not { IsCompleted: false };
 
+    /// <summary>
+    /// Makes the record readers and writers on a worker, from the start of the process, so the save's records
+    /// read without waiting for them when the play scene is built.
+    /// </summary>
+    public static void PrepareRecordsInBackground() =>
+        ThreadPool.QueueUserWorkItem(static types => RecordXml.Prepare(types), SaveWriter.recordTypes, preferLocal: false);
+
     protected override void Awake()
     {
         if (!GameWideManager.Claim(this)) return;

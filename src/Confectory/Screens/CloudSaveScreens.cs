@@ -8,8 +8,9 @@ namespace Confectory.Screens;
 public sealed class CloudSaveScreens : MonoBehaviour, ICloudSaveScreens
 {
     [Ref("Options")] public OptionsPopup? options;
-    [Ref("SavedGamePicker")] public SavedGamePickerPopup? picker;
-    [Ref("Leaderboard")] public LeaderboardPopup? leaderboard;
+    // Both are built the first time they are shown.
+    public SavedGamePickerPopup? picker => GetComponent<UIController>()?.savedGamePicker;
+    public LeaderboardPopup? leaderboard => GetComponent<UIController>()?.leaderboardPopup;
 
     protected override void Awake() => gameObject.Host.registry.Set<ICloudSaveScreens>(this);
 

@@ -132,7 +132,7 @@ public sealed class MachineUpgradePopup : MonoBehaviour, IBackKeyPopup
         shared.currentSelectedSlotIndex = -1;
         shared.currentSelectedMachine = null;
         gameObject.SetActive(false);
-        if (shared.panel_Machine_needToChangeMachineList && shared.machinePanel is { } panel && panel.gameObject.activeSelf)
+        if (shared.panel_Machine_needToChangeMachineList && shared.Built<MachinePanel>("MachinePanel") is { } panel && panel.gameObject.activeSelf)
         {
             Debug.Log("ResetPanelMachine");
             panel.ResetPanelMachine();

@@ -8,7 +8,8 @@ namespace Confectory.Screens;
 public sealed class ReportKey : MonoBehaviour
 {
     [Ref("ThemeBadge")] public Button? badge;
-    [Ref("ReportPanel")] public ReportPanel? report;
+    /// <summary>The report, built when first opened.</summary>
+    public ReportPanel? report => GetComponent<UIController>()?.Built<ReportPanel>("ReportPanel");
 
     protected override void Update()
     {

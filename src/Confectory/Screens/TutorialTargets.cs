@@ -66,15 +66,15 @@ public static class TutorialTargets
         {
             "brickOpened" => floor0.slotUnlockCount >= 2,
             "floorOpenedUp" => floor0.slotUnlockCount >= floor0.slotInfoIndex.Length,
-            "installPopupOpen" => ui?.installPopup != null && ui.installPopup.gameObject.activeInHierarchy,
+            "installPopupOpen" => ui?.Built<MachineInstallPopup>("InstallPopup") is { } install && install.gameObject.activeInHierarchy,
             "machineInstalled" => HasMachine(floor0),
             "firstTrayPacked" => TutorialManager.Find()?.IsRequested(1) ?? false,
             "boxSold" => data.sumOfSellBoxCount > 0,
             "floor1Unlocked" => theme.floorInfo.Length > 1 && theme.floorInfo[1].floorUnlock,
-            "chefPopupOpen" => ui?.chefPopup != null && ui.chefPopup.gameObject.activeInHierarchy,
+            "chefPopupOpen" => ui?.Built<ChefPopup>("ChefPopup") is { } chefs && chefs.gameObject.activeInHierarchy,
             "chefHired" => theme.purchasedChefCount > 0,
             "chefPlaced" => floor0.chefIndex >= 0,
-            "worldmapOpen" => ui?.worldmapPanel is { isOpen: true },
+            "worldmapOpen" => ui?.Built<WorldmapPanel>("Worldmap") is { isOpen: true },
             _ => false,
         };
     }

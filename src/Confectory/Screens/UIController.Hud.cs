@@ -24,7 +24,6 @@ public sealed partial class UIController
     [Ref("BookButton/Alert")] public GameObject? bookButtonAlertGB;
     /// <summary>The branch badge opens the factory report.</summary>
     [Ref("ThemeBadge")] public Button? themeBadgeButton;
-    [Ref("ReportPanel")] public ReportPanel? reportPanel;
 
     /// <summary>Swallows every touch on the overlay while shown (box opening and the like).</summary>
     public GameObject? blockPanel;
@@ -81,6 +80,6 @@ public sealed partial class UIController
     public void ClosePopup_Shop()
     {
         SoundManager.Instance?.ActivateSFX(SoundManager.click);
-        shopPanel?.CloseShop();
+        Built<ShopPanel>("ShopPanel")?.CloseShop();
     }
 }

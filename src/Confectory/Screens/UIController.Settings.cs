@@ -6,8 +6,6 @@ namespace Confectory.Screens;
 /// <summary>The pop-ups the options' settings open, and the overlay's texts laid out again after a change of language or number form.</summary>
 public sealed partial class UIController : ITextRefresh
 {
-    [Ref("LanguagePopup")] public LanguagePopup? languagePopup;
-    [Ref("KeysPopup")] public KeysPopup? keysPopup;
 
     public void OpenLanguagePopup() => languagePopup?.Open();
     public void OpenKeysPopup() => keysPopup?.Open();

@@ -34,6 +34,6 @@ public sealed partial class UIController
     {
         BoostButton.Current?.InitBoostButtonText();
         OfflineGoldPopup.Current?.UpdateOfflineGoldCurrentAddTimeInfo();
-        if (shopPanel != null && shopPanel.isOpen) shopPanel.ResetShopUI();
+        if (Built<ShopPanel>("ShopPanel") is { isOpen: true } shop) shop.ResetShopUI();
     }
 }

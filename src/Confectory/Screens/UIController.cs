@@ -21,29 +21,11 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBook
     public MissionManager? missionManager;
     public BookManager? bookManager;
 
-    [Ref("MachinePanel")] public MachinePanel? machinePanel;
-    [Ref("InstallPopup")] public MachineInstallPopup? installPopup;
-    [Ref("AutoModePopup")] public AutoModePurchasePopup? autoModePurchasePopup;
-    [Ref("AutomacTutorial")] public AutoModeTutorialPopup? autoModeTutorialPopup;
-    [Ref("Popup_YN")] public YesNoPopup? yesNoPopup;
-    [Ref("Popup_Ads")] public AdOfferPopup? adOfferPopup;
-    [Ref("ReviewPanel")] public ReviewPopup? reviewPopup;
     [Ref("Options")] public OptionsPopup? optionsPopup;
-    [Ref("TrayPopup")] public TrayUpgradePopup? trayPopup;
-    [Ref("ToutPopup")] public ToutUpgradePopup? toutPopup;
     [Ref("ToutStand")] public ToutFigures? toutFigures;
-    [Ref("MachineUpgradePopup")] public MachineUpgradePopup? machineUpgradePopup;
-    [Ref("Popup_Confirm_Mac_Destroy")] public MachineDestroyConfirmPopup? machineDestroyConfirmPopup;
-    [Ref("MultiDisassembleAlert")] public MultiDisassembleConfirmPopup? multiDisassembleConfirmPopup;
-    [Ref("ShopPanel")] public ShopPanel? shopPanel;
-    [Ref("OpenBoxPanel")] public OpenBoxPanel? openBoxPanel;
-    [Ref("ChefPopup")] public ChefPopup? chefPopup;
     public ChefManager? chefManager;
     [Ref("MissionStrip")] public MissionStrip? missionStrip;
     [Ref("FamePopup")] public FamePopup? famePopup;
-    [Ref("BookPopup")] public BookPopup? bookPopup;
-    [Ref("TextEntry")] public TextEntryPopup? textEntryPopup;
-    [Ref("ImportConfirm")] public ImportConfirmPopup? importConfirmPopup;
 
     // ---- what several panels share ----
 
@@ -105,14 +87,15 @@ public sealed partial class UIController : MonoBehaviour, IFactoryScreens, IBook
         InitThemeBranchText();
         ResetThemeFameInfo();
         InlineResourceIcons.Install(gameObject.Host);
-        machinePanel?.InitPanelMachineText();
-        installPopup?.InitPopupMacInstall();
-        trayPopup?.InitPopupTrayText();
-        toutPopup?.InitPopupToutText();
-        machineUpgradePopup?.InitMachineUpgradeText();
+        // Only the panels built so far; one built later is filled as it is built.
+        Built<MachinePanel>("MachinePanel")?.InitPanelMachineText();
+        Built<MachineInstallPopup>("InstallPopup")?.InitPopupMacInstall();
+        Built<TrayUpgradePopup>("TrayPopup")?.InitPopupTrayText();
+        Built<ToutUpgradePopup>("ToutPopup")?.InitPopupToutText();
+        Built<MachineUpgradePopup>("MachineUpgradePopup")?.InitMachineUpgradeText();
         InitMultiAssembleText();
-        shopPanel?.InitShopUI();
-        chefPopup?.InitChefPopupText();
+        Built<ShopPanel>("ShopPanel")?.InitShopUI();
+        Built<ChefPopup>("ChefPopup")?.InitChefPopupText();
     }
 
     /// <summary>

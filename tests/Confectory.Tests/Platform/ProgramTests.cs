@@ -84,17 +84,25 @@ public class ProgramTests
         {
             var (code, _, error) = Run("--frames", "30", "--trace-startup", "--data-dir", dir);
             Assert.True(code == 0, error);
-            string[] steps = ["options read", "sprite metadata", "text table", "layouts", "animation clips", "window created",
-                "graphics device", "atlas", "fonts", "game started", "frame updated", "first frame drawn"];
-            var at = 0;
-            foreach (var step in steps)
-            {
-                var found = error.IndexOf(step, at, StringComparison.Ordinal);
-                Assert.True(found >= 0, $"no \"{step}\" after position {at} in:\n{error}");
-                at = found;
-            }
+            // The game's data files are read while the window opens: each of the two runs in its own order, both
+            // after the host is made, and the play scene starts only once the data is read.
+            AssertInOrder(error, "options read", "sprite metadata", "host made", "text table", "layouts", "animation clips", "game data read",
+                "game started", "frame updated", "first frame drawn");
+            AssertInOrder(error, "options read", "sprite metadata", "host made", "window created", "graphics device", "atlas", "fonts",
+                "game started", "frame updated", "first frame drawn");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    private static void AssertInOrder(string text, params string[] steps)
+    {
+        var at = 0;
+        foreach (var step in steps)
+        {
+            var found = text.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"no \"{step}\" after position {at} in:\n{text}");
+            at = found;
+        }
     }
 
     [Theory]

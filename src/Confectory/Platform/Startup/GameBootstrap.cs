@@ -33,6 +33,39 @@ public static class GameBootstrap
         host.registry.Set(options);
 
         host.application.systemLanguage = string.IsNullOrWhiteSpace(options.lang) ? CultureInfo.CurrentUICulture.Name : options.lang!;
+        // The animation clips are read on a thread of their own meanwhile: their library is theirs alone until they
+        // are checked below. Not a pooled worker: this thread waits for it, and waiting on the pool from a pooled
+        // thread (many hosts starting at once in the tests) would starve the pool's other work.
+        var clipLibrary = host.systems.animators.clipLibrary;
+        var animDir = paths.DataFile("anim");
+        var clipsRead = Task.Factory.StartNew(() => clipLibrary.LoadFolder(animDir), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            ReadTablesAndLayouts(host, options, paths);
+        }
+        catch
+        {
+            // The start stops here; the worker ends before the error leaves, so nothing of this host runs on.
+            ((IAsyncResult)clipsRead).AsyncWaitHandle.WaitOne();
+            throw;
+        }
+        clipsRead.GetAwaiter().GetResult();
+        CheckClips(host);
+        options.startupTrace?.Mark("animation clips");
+
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
+        if (!string.IsNullOrEmpty(paths.saveDir))
+            host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
+        host.registry.Set<IStore>(options.store == LaunchOptions.localStore && !string.IsNullOrEmpty(paths.saveDir)
+            ? new LocalStore(paths.saveDir, () => host.registry.Get<IPurchaseConfirmation>(), options.storeFails)
+            : NoStore.Instance);
+    }
+
+    /// <summary>The text table, the art's and fonts' checks, the layers and every layout.</summary>
+    private static void ReadTablesAndLayouts(GameHost host, LaunchOptions options, GamePaths paths)
+    {
         // The game's own files are read before anything is built: a damaged one stops the start here,
         // long before the player's save is touched. Every label is looked up in this table.
         CSVReader.ReadShipped(DataManager.csvFileName);
@@ -53,24 +86,12 @@ public static class GameBootstrap
         layouts.layerByName = LayerMask.NameToLayer;
         layouts.ReadAll();
         options.startupTrace?.Mark("layouts");
-
-        LoadClips(host, paths.DataFile("anim"));
-        options.startupTrace?.Mark("animation clips");
-
-        if (!string.IsNullOrEmpty(paths.saveDir))
-            host.registry.Set<IAnalyticsSink>(new FileAnalyticsSink(Path.Combine(paths.saveDir, "analytics.log")));
-        if (!string.IsNullOrEmpty(paths.saveDir))
-            host.registry.Set<IGameServices>(new FolderGameServices(paths.saveDir, options.signInFails));
-        host.registry.Set<IStore>(options.store == LaunchOptions.localStore && !string.IsNullOrEmpty(paths.saveDir)
-            ? new LocalStore(paths.saveDir, () => host.registry.Get<IPurchaseConfirmation>(), options.storeFails)
-            : NoStore.Instance);
     }
 
-    /// <summary>The clips and controllers; every animator the layouts name must find its controller among them.</summary>
-    private static void LoadClips(GameHost host, string animDir)
+    /// <summary>The clips and controllers as read; every animator the layouts name must find its controller among them.</summary>
+    private static void CheckClips(GameHost host)
     {
         var clips = host.systems.animators.clipLibrary;
-        clips.LoadFolder(animDir);
         if (clips.fileProblems.Count > 0) throw clips.fileProblems[0];
         foreach (var (file, line, name) in host.systems.scenes.layouts.AttributeValues(nameof(Animator), nameof(Animator.controllerName)))
             if (clips.GetController(name) == null)
