@@ -93,6 +93,8 @@ public static class Program
             randomSeed = options.seed ?? 12345,
             startUtc = machineClock.WallUtc(),
             timeZone = machineClock.Zone,
+            // Nothing is drawn headless: animators keep their states and events but leave the pictures alone.
+            samplesPictures = false,
         });
         using var stopRequests = QuitSignals.Listen(host);
         Runtime.Rendering.Atlas.SpriteAtlasLoader.LoadMetadata(Path.Combine(shippedData, "art"), host.systems.render.sprites);

@@ -31,7 +31,7 @@ public sealed class VirtualDesktop : IDisposable
     public static VirtualDesktop Start()
     {
         // Xvfb picks a free display number itself and prints it once it accepts connections.
-        var info = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        var info = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
