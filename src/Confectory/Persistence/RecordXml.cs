@@ -106,6 +106,15 @@ internal static class RecordXml
     public static T Read<T>(string xml, string key) where T : class
     {
         if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
+        // Our own writer's texts read directly; anything else (or anything wrong) takes the serializer's path.
+        if (RecordXmlReader<T>.TryRead(xml, out var direct)) return direct;
+        return ReadWithSerializer<T>(xml, key);
+    }
+
+    /// <summary>Reads one record with the standard serializer (what <see cref="RecordXmlReader{T}"/> must match).</summary>
+    internal static T ReadWithSerializer<T>(string xml, string key) where T : class
+    {
+        if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
         try
         {
             using var reader = XmlReader.Create(new StringReader(xml), manySettings ?? readSettings);
