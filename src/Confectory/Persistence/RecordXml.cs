@@ -64,11 +64,12 @@ internal static class RecordXml
         }
     }
 
-    /// <summary>Makes the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
+    /// <summary>Makes the direct readers and the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
     public static void Prepare(Type[] types)
     {
         foreach (var type in types)
         {
+            RecordXmlBuilder.Prepare(type);
             try
             {
                 For(type);

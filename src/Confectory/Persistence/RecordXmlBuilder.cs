@@ -19,6 +19,12 @@ internal static class RecordXmlBuilder
         lock (built) return (RecordXmlShape<T>?)Build(typeof(T));
     }
 
+    /// <summary>Builds the reader of this type ahead of the first load (the warm-up calls it off the frame).</summary>
+    public static void Prepare(Type type)
+    {
+        lock (built) Build(type);
+    }
+
     private static object? Build(Type type)
     {
         if (built.TryGetValue(type, out var known)) return known;
