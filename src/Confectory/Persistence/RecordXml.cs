@@ -64,11 +64,12 @@ internal static class RecordXml
         }
     }
 
-    /// <summary>Makes the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
+    /// <summary>Makes the direct readers and the serializers of these record types (see <see cref="SaveWarmUp"/>, which does it off the frame).</summary>
     public static void Prepare(Type[] types)
     {
         foreach (var type in types)
         {
+            RecordXmlBuilder.Prepare(type);
             try
             {
                 For(type);
@@ -104,6 +105,15 @@ internal static class RecordXml
 
     /// <summary>Reads one record; throws <see cref="SaveFormatException"/> when the text is not a readable record of that type.</summary>
     public static T Read<T>(string xml, string key) where T : class
+    {
+        if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
+        // Our own writer's texts read directly; anything else (or anything wrong) takes the serializer's path.
+        if (RecordXmlReader<T>.TryRead(xml, out var direct)) return direct;
+        return ReadWithSerializer<T>(xml, key);
+    }
+
+    /// <summary>Reads one record with the standard serializer (what <see cref="RecordXmlReader{T}"/> must match).</summary>
+    internal static T ReadWithSerializer<T>(string xml, string key) where T : class
     {
         if (xml.Length > MaxCharacters) throw new SaveFormatException($"{key}: the record is too large");
         try

@@ -105,7 +105,7 @@ public sealed partial class SaveManager
         var state = NewGameState();
         try
         {
-            var retired = SaveReader.Read(from, state, NewGameState(), SaveCatalogue.Current());
+            var retired = SaveReader.Read(from, state, NewGameTables(state), SaveCatalogue.Current());
             loaded = new LoadedSave(state, retired);
             problem = null;
             return true;
@@ -124,6 +124,27 @@ public sealed partial class SaveManager
         var state = new DataManager();
         state.SetNewGameState(InitialData.LoadInitialState());
         return state;
+    }
+
+    /// <summary>
+    /// The new game's record tables, copied from a new-game state before anything is read into it: what the check
+    /// measures a loaded state against, without building the tables from the initial data a second time.
+    /// </summary>
+    private static DataManager NewGameTables(DataManager newGame) => new()
+    {
+        currentPossedMachineInfo = CopyTable(newGame.currentPossedMachineInfo),
+        themeStatus = CopyTable(newGame.themeStatus),
+        recipeReward = CopyTable(newGame.recipeReward),
+        guestReward = CopyTable(newGame.guestReward),
+        discoverMachineInfo = CopyTable(newGame.discoverMachineInfo),
+    };
+
+    private static T[] CopyTable<T>(T[] table) where T : class
+    {
+        var copy = RecordShape<T>.copy ?? throw new InvalidOperationException($"{typeof(T).Name} records cannot be copied");
+        var copied = new T[table.Length];
+        for (var i = 0; i < table.Length; i++) copied[i] = table[i] == null ? null! : copy(table[i], null);
+        return copied;
     }
 
     private void Take(LoadedSave loaded, DataManager live)

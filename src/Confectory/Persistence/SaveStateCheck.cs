@@ -29,7 +29,7 @@ internal static class SaveStateCheck
         for (var t = 0; t < loaded.themeStatus.Length; t++)
             CheckTheme(loaded, t, fresh.themeStatus[t], shape, catalogue);
         for (var i = 0; i < loaded.discoverMachineInfo.Length; i++)
-            FitBook(loaded.discoverMachineInfo[i], fresh.discoverMachineInfo[i], SaveKeys.discoverMachineInfo + i);
+            FitBook(loaded.discoverMachineInfo[i], fresh.discoverMachineInfo[i], SaveKeys.Element(SaveKeys.discoverMachineInfo, i, record: true));
         CheckReport(loaded.factoryReport, shape);
     }
 
@@ -60,7 +60,7 @@ internal static class SaveStateCheck
 
     private static void CheckMachine(CurrentPossedMachineInfo m, int i, in Shape shape, SaveCatalogue catalogue)
     {
-        var key = SaveKeys.currentPossedMachineInfo + i;
+        var key = SaveKeys.Element(SaveKeys.currentPossedMachineInfo, i, record: true);
         if (m.machineID < 0)
         {
             // A free entry that still calls itself a machine would be placed on a floor as one.
@@ -79,7 +79,7 @@ internal static class SaveStateCheck
     private static void CheckTheme(DataManager loaded, int t, ThemeStatus initial, in Shape shape, SaveCatalogue catalogue)
     {
         var theme = loaded.themeStatus[t];
-        var key = SaveKeys.themeStatus + t;
+        var key = SaveKeys.Element(SaveKeys.themeStatus, t, record: true);
         Time(key, nameof(theme.themeAbandonedTime), theme.themeAbandonedTime, 0f, catalogue.AbandonTimeCap(loaded.abandonTimeLevel));
         Whole(key, nameof(theme.toutLevel), theme.toutLevel, 0, catalogue.topToutLevel);
         Time(key, nameof(theme.constructionLeftTime), theme.constructionLeftTime, 0f, float.MaxValue);
@@ -93,43 +93,43 @@ internal static class SaveStateCheck
         for (var f = 0; f < theme.floorInfo.Length; f++)
         {
             var floor = theme.floorInfo[f] ?? throw new SaveFormatException($"{key}: floor {f} is missing");
-            var at = $"{nameof(theme.floorInfo)}[{f}].";
+            var at = new At(nameof(theme.floorInfo), f);
             floor.slotInfoIndex = Fit(floor.slotInfoIndex, initial.floorInfo[f].slotInfoIndex, key, nameof(FloorInfo.slotInfoIndex));
             foreach (var slot in floor.slotInfoIndex)
                 if (slot < -2 || slot >= shape.machines)
                     throw new SaveFormatException($"{key}: floor {f} holds machine {slot}, which does not exist");
-            Whole(key, at + nameof(floor.slotUnlockCount), floor.slotUnlockCount, 0, floor.slotInfoIndex.Length);
-            Whole(key, at + nameof(floor.trayLevel), floor.trayLevel, 0, catalogue.topTrayLevel);
-            Whole(key, at + nameof(floor.autoMode), floor.autoMode, 0, 2);
+            Whole(key, at, nameof(floor.slotUnlockCount), floor.slotUnlockCount, 0, floor.slotInfoIndex.Length);
+            Whole(key, at, nameof(floor.trayLevel), floor.trayLevel, 0, catalogue.topTrayLevel);
+            Whole(key, at, nameof(floor.autoMode), floor.autoMode, 0, 2);
             // The AI console's time may run below zero before the console notices it is used up.
-            Time(key, at + nameof(floor.autoModeActivateLeftTime), floor.autoModeActivateLeftTime, float.MinValue, float.MaxValue);
-            Whole(key, at + nameof(floor.chefIndex), floor.chefIndex, -1, theme.chefInfo.Length - 1);
+            Time(key, at, nameof(floor.autoModeActivateLeftTime), floor.autoModeActivateLeftTime, float.MinValue, float.MaxValue);
+            Whole(key, at, nameof(floor.chefIndex), floor.chefIndex, -1, theme.chefInfo.Length - 1);
         }
 
         for (var c = 0; c < theme.chefInfo.Length; c++)
         {
             var chef = theme.chefInfo[c];
             if (chef == null || chef.recipeIndex == null || chef.name == null) throw new SaveFormatException($"{key}: a chef is incomplete");
-            var at = $"{nameof(theme.chefInfo)}[{c}].";
-            Whole(key, at + nameof(chef.tier), chef.tier, 0, catalogue.chefTiers - 1);
-            Whole(key, at + nameof(chef.sumOfPurchasedOrder), chef.sumOfPurchasedOrder, 0, int.MaxValue);
-            Whole(key, at + nameof(chef.headIndex), chef.headIndex, 0, catalogue.chefHeads - 1);
-            Whole(key, at + nameof(chef.clothesIndex), chef.clothesIndex, 0, catalogue.chefClothes - 1);
-            Time(key, at + nameof(chef.collectSpeed), chef.collectSpeed, 0f, float.MaxValue);
-            Time(key, at + nameof(chef.recipeBonusAmount), chef.recipeBonusAmount, 0f, float.MaxValue);
-            Whole(key, at + nameof(chef.floorIndex), chef.floorIndex, -1, theme.floorInfo.Length - 1);
+            var at = new At(nameof(theme.chefInfo), c);
+            Whole(key, at, nameof(chef.tier), chef.tier, 0, catalogue.chefTiers - 1);
+            Whole(key, at, nameof(chef.sumOfPurchasedOrder), chef.sumOfPurchasedOrder, 0, int.MaxValue);
+            Whole(key, at, nameof(chef.headIndex), chef.headIndex, 0, catalogue.chefHeads - 1);
+            Whole(key, at, nameof(chef.clothesIndex), chef.clothesIndex, 0, catalogue.chefClothes - 1);
+            Time(key, at, nameof(chef.collectSpeed), chef.collectSpeed, 0f, float.MaxValue);
+            Time(key, at, nameof(chef.recipeBonusAmount), chef.recipeBonusAmount, 0f, float.MaxValue);
+            Whole(key, at, nameof(chef.floorIndex), chef.floorIndex, -1, theme.floorInfo.Length - 1);
             if (chef.recipeIndex.Length > SaveCatalogue.chefRecipes)
-                Fail(key, at + nameof(chef.recipeIndex), $"has {chef.recipeIndex.Length} entries, more than {SaveCatalogue.chefRecipes}");
-            foreach (var recipe in chef.recipeIndex) Whole(key, at + nameof(chef.recipeIndex), recipe, -1, catalogue.recipes - 1);
+                Fail(key, at, nameof(chef.recipeIndex), $"has {chef.recipeIndex.Length} entries, more than {SaveCatalogue.chefRecipes}");
+            foreach (var recipe in chef.recipeIndex) Whole(key, at, nameof(chef.recipeIndex), recipe, -1, catalogue.recipes - 1);
         }
 
         for (var m = 0; m < theme.activatedMission.Length; m++)
         {
             var mission = theme.activatedMission[m] ?? throw new SaveFormatException($"{key}: a mission slot is missing");
-            var at = $"{nameof(theme.activatedMission)}[{m}].";
-            Whole(key, at + nameof(mission.missionID), mission.missionID, -1, SaveCatalogue.missionKinds - 1);
-            Whole(key, at + nameof(mission.missionOrder), mission.missionOrder, 0, int.MaxValue);
-            Time(key, at + nameof(mission.currentVal), mission.currentVal, 0f, float.MaxValue);
+            var at = new At(nameof(theme.activatedMission), m);
+            Whole(key, at, nameof(mission.missionID), mission.missionID, -1, SaveCatalogue.missionKinds - 1);
+            Whole(key, at, nameof(mission.missionOrder), mission.missionOrder, 0, int.MaxValue);
+            Time(key, at, nameof(mission.currentVal), mission.currentVal, 0f, float.MaxValue);
         }
     }
 
@@ -140,6 +140,26 @@ internal static class SaveStateCheck
         if (book.getMachineReward == null || book.getMachineReward.Length == 0) book.getMachineReward = [];
         else book.getMachineReward = Fit(book.getMachineReward, initial.getMachineReward, key, nameof(DiscoverMachineInfo.getMachineReward));
     }
+
+    /// <summary>An entry of a theme's table ("floorInfo[2]."), written out only when a field of it fails.</summary>
+    private readonly struct At(string table, int index)
+    {
+        public string Field(string name) => $"{table}[{index}]." + name;
+    }
+
+    private static void Whole(string key, in At at, string field, int value, int min, int max)
+    {
+        var problem = SaveValueCheck.Whole(value, min, max);
+        if (problem != null) Fail(key, at.Field(field), problem);
+    }
+
+    private static void Time(string key, in At at, string field, float value, float min, float max)
+    {
+        var problem = SaveValueCheck.Time(value, min, max);
+        if (problem != null) Fail(key, at.Field(field), problem);
+    }
+
+    private static void Fail(string key, in At at, string field, string reason) => Fail(key, at.Field(field), reason);
 
     private static void Whole(string key, string field, int value, int min, int max)
     {
