@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Confectory.Runtime.Prefs;
 
 /// <summary>
@@ -11,8 +9,7 @@ public static class PrefsWarmUp
 {
     public static void Run()
     {
-        foreach (var method in typeof(PrefsStore).GetMethods(BindingFlags))
-            if (!method.IsAbstract && !method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        CodeWarmUp.Compile(typeof(PrefsStore));
         var store = PrefsStore.Open(Path.Combine(Path.GetTempPath(), "warm-up.prefs"), new NothingKeptDisk());
         store.writeOffFrame = true;
         store.backupClock = () => DateTime.UnixEpoch;
@@ -23,10 +20,6 @@ public static class PrefsWarmUp
         store.WaitForSave();
         store.PollSave();
     }
-
-    private const System.Reflection.BindingFlags BindingFlags =
-        System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
-        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
 
     /// <summary>A disk on which nothing is ever found and whatever is written goes nowhere.</summary>
     private sealed class NothingKeptDisk : PrefsDisk

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Confectory.Runtime;
 using Confectory.Runtime.Prefs;
 using Confectory.Core;
@@ -30,9 +28,7 @@ internal static class SaveWarmUp
         {
             RecordXml.Prepare(SaveWriter.recordTypes);
             PrefsWarmUp.Run();
-            foreach (var type in FramePart)
-                foreach (var method in type.GetMethods(AllDeclared))
-                    if (!method.IsAbstract && !method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            foreach (var type in FramePart) CodeWarmUp.Compile(type);
             TimeStamp.TryRead(TimeStamp.Write(DateTime.UnixEpoch), out _);
             var sample = Sample();
             var scratch = PrefsStore.InMemory();
@@ -54,9 +50,6 @@ internal static class SaveWarmUp
 
     /// <summary>The classes whose code runs on the frame that saves.</summary>
     private static readonly Type[] FramePart = [typeof(SaveManager), typeof(SaveWriter), typeof(TimeStamp), typeof(FactoryReportText)];
-
-    private const BindingFlags AllDeclared =
-        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     private static readonly string[] SampleRecordFields =
         [SaveKeys.currentPossedMachineInfo, SaveKeys.themeStatus, SaveKeys.recipeReward, SaveKeys.discoverMachineInfo];
